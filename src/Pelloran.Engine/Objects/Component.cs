@@ -1,0 +1,28 @@
+namespace Pelloran.Engine.Objects;
+
+/// <summary>Anything attached to a <see cref="GameObject"/>. Renderers, colliders and behaviours all derive from it.</summary>
+public abstract class Component
+{
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a world");
+
+    public bool IsDestroyed { get; internal set; }
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>True for a live component: the stand-in for "reference still points at something" checks.</summary>
+    public static bool Exists(Component? component) => component is not null && !component.IsDestroyed;
+
+    internal virtual void OnAttached() { }
+}
