@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.Time;
+
+namespace Pelloran.Engine.Resources;
+
+/// <summary>
+/// Assets by resource path. A template is a JSON file in the content folder describing an object tree (built by code,
+/// from a base template, or from scratch) and its field values; loading gives its inert prototype, which
+/// <see cref="World.Instantiate(GameObject, Transform?)"/> copies. Prototypes and assets are loaded once and cached.
+/// </summary>
+public sealed class Resources(ContentStore content)
+{
+    private readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Resources, object>> _assetLoaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
+    public ContentStore Content { get; } = content;
+
+    /// <summary>Registers code that builds an object tree, named by templates through "builder".</summary>
+    public void RegisterBuilder(string name, Func<GameObject> build) => _builders[name] = build;
+
+    /// <summary>Registers an asset made by code (a synthesised clip set, a generated skeleton) under a path.</summary>
+    public void RegisterAsset(string path, Func<Resources, object> load)
+    {
+        _assetLoaders[path] = load;
+        _cache.Remove(path);
+    }
+
+    public bool Exists(string path) => _assetLoaders.ContainsKey(path) || Content.Exists(path);
+
+    /// <summary>The template's prototype, or null when there is no such template.</summary>
+    public GameObject? LoadTemplate(string path) => Load<GameObject>(path);
+
+    /// <summary>
+    /// Loads a path as <typeparamref name="T"/>: a registered asset, a template's prototype (or a component of type T on
+    /// its root), or a JSON record read into a new T. Null when nothing is at the path.
+    /// </summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var asset = LoadAsset(path, typeof(T));
+        return asset switch
+        {
+            T t => t,
+            GameObject go when typeof(Component).IsAssignableFrom(typeof(T)) => go.GetComponent<T>(),
+            _ => null,
+        };
+    }
+
+    /// <summary>Paths of the templates or records directly inside a folder, sorted by name.</summary>
+    public IReadOnlyList<string> List(string folder) => Content.List(folder);
+
+    /// <summary>A load that reports done on the next frame, so waiting for it is the same in every run.</summary>
+    public ResourceRequest LoadAsync(string path, Clock clock) => new(this, path, clock);
+
+    internal GameObject Build(string builder, string context)
+    {
+        if (!_builders.TryGetValue(builder, out var build))
+            throw new ContentException($"{context}: no builder named '{builder}'");
+        return build();
+    }
+
+    private object? LoadAsset(string path, Type wanted)
+    {
+        var key = path;
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (!_loading.Add(key)) throw new ContentException($"{path}: template refers to itself");
+        try
+        {
+            object? asset;
+            if (_assetLoaders.TryGetValue(path, out var load)) asset = load(this);
+            else if (!Content.Exists(path)) asset = null;
+            else asset = ReadContent(path, wanted);
+            _cache[key] = asset;
+            return asset;
+        }
+        finally
+        {
+            _loading.Remove(key);
+        }
+    }
+
+    private object ReadContent(string path, Type wanted)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(Content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{path}: {ex.Message}", ex);
+        }
+        using (document)
+        {
+            if (wanted == typeof(GameObject) || typeof(Component).IsAssignableFrom(wanted))
+                return TemplateReader.Read(document.RootElement, path, this);
+            return FieldApplier.Read(document.RootElement, wanted, null, this, path)!;
+        }
+    }
+}
+
+/// <summary>An asynchronous load; its asset is there once <see cref="IsDone"/>.</summary>
+public sealed class ResourceRequest : IWaitable
+{
+    private readonly Resources _resources;
+    private readonly string _path;
+    private readonly Clock _clock;
+    private readonly long _requestedFrame;
+
+    internal ResourceRequest(Resources resources, string path, Clock clock)
+    {
+        _resources = resources;
+        _path = path;
+        _clock = clock;
+        _requestedFrame = clock.FrameCount;
+    }
+
+    public bool IsDone => _clock.FrameCount > _requestedFrame;
+
+    public GameObject? Asset => IsDone ? _resources.LoadTemplate(_path) : null;
+}

@@ -1,0 +1,161 @@
+using Pelloran.Engine.Objects;
+
+namespace Pelloran.Engine.Tests.Objects;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> calls = [];
+        public string label = "";
+        public Action<Recorder>? onStart;
+
+        protected internal override void Awake() => calls.Add(label + "Awake");
+        protected internal override void OnEnable() => calls.Add(label + "OnEnable");
+        protected internal override void Start()
+        {
+            calls.Add(label + "Start");
+            onStart?.Invoke(this);
+        }
+        protected internal override void Update() => calls.Add(label + "Update");
+        protected internal override void FixedUpdate() => calls.Add(label + "FixedUpdate");
+        protected internal override void OnDisable() => calls.Add(label + "OnDisable");
+        protected internal override void OnDestroy() => calls.Add(label + "OnDestroy");
+    }
+
+    [ExecutionOrder(-100)]
+    private sealed class Early : Behaviour
+    {
+        public static List<string>? log;
+        protected internal override void Start() => log?.Add("Early");
+    }
+
+    private sealed class Late : Behaviour
+    {
+        public static List<string>? log;
+        protected internal override void Start() => log?.Add("Late");
+    }
+
+    private static World NewWorld() => new() { RethrowExceptions = true };
+
+    [Fact]
+    public void Calls_arrive_in_lifecycle_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        var world = NewWorld();
+        var go = world.CreateObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.calls);
+
+        world.BeginFrame(1f / 60);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], r.calls);
+        world.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        world.EndFrame();
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnDestroy"], r.calls);
+    }
+
+    [Fact]
+    public void OnEnable_runs_on_every_real_activation_and_only_then()
+    {
+        var world = NewWorld();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.calls.Clear();
+
+        child.SetActive(true);
+        Assert.Empty(r.calls);
+
+        parent.SetActive(false);
+        child.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["OnDisable"], r.calls);
+
+        child.SetActive(true);
+        Assert.Equal(["OnDisable", "OnEnable"], r.calls);
+    }
+
+    [Fact]
+    public void Awake_waits_for_first_activation_and_start_waits_for_enabled()
+    {
+        var world = NewWorld();
+        var go = new GameObject("inert");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        r.Enabled = false;
+        world.Adopt(go);
+        world.Step();
+        Assert.Empty(r.calls);
+
+        go.SetActive(true);
+        world.Step();
+        Assert.Equal(["Awake"], r.calls);
+
+        r.Enabled = true;
+        world.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], r.calls.Where(c => c != "FixedUpdate"));
+    }
+
+    [Fact]
+    public void Start_order_follows_execution_order_not_creation_order()
+    {
+        var log = new List<string>();
+        Early.log = log;
+        Late.log = log;
+        var world = NewWorld();
+        world.CreateObject("late").AddComponent<Late>();
+        world.CreateObject("early").AddComponent<Early>();
+        world.Step();
+        Assert.Equal(["Early", "Late"], log);
+    }
+
+    [Fact]
+    public void Objects_created_during_a_start_get_their_own_start_before_the_first_update()
+    {
+        var world = NewWorld();
+        Recorder? spawned = null;
+        var spawner = world.CreateObject("spawner").AddComponent<Recorder>();
+        spawner.onStart = self => spawned = self.World.CreateObject("spawned").AddComponent<Recorder>();
+
+        world.Step();
+
+        Assert.NotNull(spawned);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], spawned!.calls);
+    }
+
+    [Fact]
+    public void A_throwing_behaviour_is_counted_and_the_others_still_run()
+    {
+        var world = new World();
+        world.CreateObject("bad").AddComponent<Thrower>();
+        var good = world.CreateObject("good").AddComponent<Recorder>();
+
+        world.Step();
+        world.Step();
+
+        Assert.Equal(2, world.ExceptionCount);
+        Assert.Equal(2, good.calls.Count(c => c == "Update"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Queries_include_inactive_children_only_when_asked_and_keep_hierarchy_order()
+    {
+        var world = NewWorld();
+        var root = world.CreateObject("root");
+        var a = world.CreateObject("a", root.Transform);
+        var b = world.CreateObject("b", root.Transform);
+        var a1 = world.CreateObject("a1", a.Transform);
+        foreach (var (go, label) in new[] { (root, "root"), (a, "a"), (a1, "a1"), (b, "b") })
+            go.AddComponent<Recorder>().label = label;
+        a.SetActive(false);
+
+        Assert.Equal(["root", "b"], root.GetComponentsInChildren<Recorder>().Select(r => r.label));
+        Assert.Equal(["root", "a", "a1", "b"], root.GetComponentsInChildren<Recorder>(includeInactive: true).Select(r => r.label));
+    }
+}
