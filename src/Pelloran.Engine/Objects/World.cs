@@ -40,6 +40,8 @@ public sealed class World
 
     public MainThreadQueue MainThread { get; } = new();
 
+    public WorldServices Services { get; } = new();
+
     /// <summary>Seeded random source shared by everything in this world, so a seed reproduces a run.</summary>
     public Random Random { get; set; } = new(0);
 
