@@ -21,6 +21,10 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<(GameObject target, double due)> _delayedDestroys = [];
     private readonly List<Action> _fixedStepSystems = [];
+    private readonly Action<Behaviour> _callFixedUpdate;
+    private readonly Action<Behaviour> _callUpdate;
+    private readonly Action<Behaviour> _callLateUpdate;
+    private readonly Action<Exception> _onTaskException;
 
     public World(Clock? clock = null)
     {
@@ -28,6 +32,10 @@ public sealed class World
         Invoker = new Invoker(Clock, HandleException);
         Routines = new RoutineRunner(Clock, HandleException);
         Scenes = new SceneManager(this);
+        _callFixedUpdate = b => Call(b, static x => x.FixedUpdate());
+        _callUpdate = b => Call(b, static x => x.Update());
+        _callLateUpdate = b => Call(b, static x => x.LateUpdate());
+        _onTaskException = ex => HandleException(ex, null);
     }
 
     public Clock Clock { get; }
@@ -162,7 +170,7 @@ public sealed class World
     public void BeginFrame(float realDelta)
     {
         Clock.BeginFrame(realDelta);
-        MainThread.Drain(ex => HandleException(ex, null));
+        MainThread.Drain(_onTaskException);
         Scenes.ProcessPending();
         RunDelayedDestroys();
         RunStarts();
@@ -170,7 +178,7 @@ public sealed class World
         {
             try
             {
-                _fixedUpdates.ForEachLive(b => Call(b, static x => x.FixedUpdate()));
+                _fixedUpdates.ForEachLive(_callFixedUpdate);
                 foreach (var system in _fixedStepSystems) system();
             }
             finally
@@ -179,11 +187,11 @@ public sealed class World
             }
             RunStarts();
         }
-        _updates.ForEachLive(b => Call(b, static x => x.Update()));
+        _updates.ForEachLive(_callUpdate);
         Invoker.Tick();
         Routines.TickFrame();
         RunStarts();
-        _lateUpdates.ForEachLive(b => Call(b, static x => x.LateUpdate()));
+        _lateUpdates.ForEachLive(_callLateUpdate);
     }
 
     /// <summary>Second half of a frame, after drawing.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.Resources;
@@ -13,7 +14,10 @@ namespace Pelloran.Engine.Resources;
 /// </summary>
 public static class FieldApplier
 {
-    private static readonly Dictionary<Type, Func<JsonElement, Resources?, object?>> Converters = new();
+    private static readonly Dictionary<Type, Func<JsonElement, Resources?, object?>> Converters = new()
+    {
+        [typeof(Color)] = (json, _) => ReadColor(json),
+    };
 
     public static void RegisterConverter<T>(Func<JsonElement, Resources?, T> convert) =>
         Converters[typeof(T)] = (json, resources) => convert(json, resources);
@@ -70,6 +74,15 @@ public static class FieldApplier
             return record;
         }
         throw new ContentException($"{context}: cannot read {json.ValueKind} as {type.Name}");
+    }
+
+    /// <summary>Colours are "#rrggbb", "#rrggbbaa" or [r, g, b(, a)] with channels in [0, 1].</summary>
+    private static Color ReadColor(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.String) return Color.FromHex(json.GetString()!);
+        var c = json.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        if (c.Length is < 3 or > 4) throw new ContentException("a colour needs 3 or 4 channels");
+        return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
     }
 
     private static object ReadEnum(JsonElement json, Type type, string context)

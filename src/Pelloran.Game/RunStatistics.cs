@@ -1,0 +1,23 @@
+namespace Pelloran.Game;
+
+/// <summary>What a run of the game has done so far, for the host's end-of-run report; battles fill it in.</summary>
+public sealed class RunStatistics
+{
+    public const string NoResult = "none";
+
+    /// <summary>"win", "loss" or "none".</summary>
+    public string Result { get; set; } = NoResult;
+
+    public SideStatistics Friendly { get; } = new();
+
+    public SideStatistics Enemy { get; } = new();
+}
+
+public sealed class SideStatistics
+{
+    public int UnitsBuilt { get; set; }
+
+    public int UnitsLost { get; set; }
+
+    public int GoldMined { get; set; }
+}
