@@ -1,8 +1,12 @@
+using Pelloran.Engine.Audio;
 using Pelloran.Engine.Diagnostics;
+using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Input;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
 using Pelloran.Engine.Storage;
 using Pelloran.Engine.Time;
+using Pelloran.Engine.UI;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
@@ -18,6 +22,7 @@ public sealed class GameApplication
     public const string PreferencesFile = "preferences.json";
     public const string SettingsFile = "settings.json";
     public const string LocalizationFolder = "localization";
+    public const string MixerFile = "sounds/mixer.json";
 
     public GameApplication(GameLaunch launch)
     {
@@ -38,6 +43,8 @@ public sealed class GameApplication
         Resources = new Resources(new ContentStore(launch.ContentDirectory));
         World.Services.Set(Resources);
         World.Services.Set(Statistics);
+        Audio = new AudioSystem(AudioMixer.Load(Path.Combine(launch.ContentDirectory, MixerFile)));
+        World.Services.Set(Audio);
         SceneCatalog.RegisterAll(World.Scenes);
     }
 
@@ -49,17 +56,68 @@ public sealed class GameApplication
 
     public RunStatistics Statistics { get; } = new();
 
+    public AudioSystem Audio { get; }
+
+    /// <summary>Where the mix goes: the host sets the sound device, or leaves the silent output.</summary>
+    public IAudioOutput AudioOutput { get; private set; } = new NullAudioOutput();
+
     /// <summary>Game seconds since this run began.</summary>
     public double GameSeconds => World.Clock.TimeAsDouble - Launch.ClockStart;
 
     public double RealSeconds => World.Clock.RealTimeAsDouble - Launch.ClockStart;
 
-    public void Start(string scene) => World.Scenes.LoadScene(scene);
+    public void Start(string scene, IAudioOutput? audioOutput = null)
+    {
+        if (audioOutput is not null && audioOutput.Start(Audio))
+        {
+            AudioOutput = audioOutput;
+        }
+        else
+        {
+            audioOutput?.Dispose();
+            AudioOutput.Start(Audio);
+        }
+        World.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>Everything of a frame up to drawing: this frame's input, then the world's own work.</summary>
+    public void BeginFrame(float realDelta)
+    {
+        World.GetInput().BeginFrame(realDelta);
+        World.BeginFrame(realDelta);
+    }
+
+    /// <summary>The frame's picture: the world through its main camera, then the interface over it.</summary>
+    public Camera? BuildDrawList(DrawList list)
+    {
+        list.Clear();
+        var camera = Camera.FindMain(World);
+        if (camera is not null) DrawCollector.Collect(World, list, camera);
+        World.DrawUI(list);
+        list.Sort();
+        return camera;
+    }
+
+    /// <summary>The rest of the frame, after drawing: end-of-frame work, then the sound for this frame.</summary>
+    public void EndFrame(float realDelta)
+    {
+        World.EndFrame();
+        Audio.Update(realDelta);
+        AudioOutput.Pump(realDelta);
+    }
+
+    /// <summary>One whole frame with nothing drawn.</summary>
+    public void Step(float realDelta)
+    {
+        BeginFrame(realDelta);
+        EndFrame(realDelta);
+    }
 
     /// <summary>The player closed the game: let every component know, then make sure nothing stored is lost.</summary>
     public void Quit()
     {
         World.SendApplicationQuit();
         Prefs.Save();
+        AudioOutput.Dispose();
     }
 }

@@ -1,0 +1,26 @@
+namespace Pelloran.Desktop.Hosting;
+
+/// <summary>
+/// When a run captures its screenshot and when it ends, by game time counted from the run's start. A run whose game
+/// clock stands still (a pause that never ends) still ends, a while after its real time passes the limit.
+/// </summary>
+public sealed class RunPlan(LaunchOptions options)
+{
+    private const double FrozenClockGraceSeconds = 60;
+
+    private bool _screenshotTaken;
+
+    public bool WantsScreenshot => options.Screenshot is not null && !_screenshotTaken;
+
+    public bool IsScreenshotDue(double gameSeconds) => WantsScreenshot && gameSeconds + 1e-6 >= options.ScreenshotAt;
+
+    public void MarkScreenshotTaken() => _screenshotTaken = true;
+
+    public bool ShouldStop(double gameSeconds, double realSeconds)
+    {
+        if (options.MaxGameSeconds is { } max)
+            return gameSeconds + 1e-6 >= max || realSeconds >= max + FrozenClockGraceSeconds;
+        // A screenshot run without a time limit ends once its picture is saved.
+        return options.Screenshot is not null && _screenshotTaken;
+    }
+}

@@ -1,0 +1,45 @@
+using System.CommandLine;
+using Pelloran.Desktop.Hosting;
+
+namespace Pelloran.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, frames as fast as possible" };
+        var scene = new Option<string?>("--scene") { Description = "Begin in this scene instead of the start-up road" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random source", DefaultValueFactory = _ => 0 };
+        var maxSeconds = new Option<double?>("--max-game-seconds") { Description = "Stop after this many seconds of game time" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame at --screenshot-at" };
+        var screenshotAt = new Option<double>("--screenshot-at") { Description = "Game time of the screenshot, in seconds", DefaultValueFactory = _ => 0 };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to this file on exit" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the preferences, saves and logs live" };
+        var devEditor = new Option<bool>("--dev-editor") { Description = "Development build behaviour: logging and editor-only keys" };
+
+        var root = new RootCommand("Pelloran: a side-on battle of line-drawn armies")
+        {
+            headless, scene, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(maxSeconds) is <= 0) result.AddError("--max-game-seconds must be more than 0");
+            if (result.GetValue(screenshotAt) < 0) result.AddError("--screenshot-at must be 0 or more");
+        });
+        root.SetAction(parsed => Run(new LaunchOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Scene = parsed.GetValue(scene),
+            Seed = parsed.GetValue(seed),
+            MaxGameSeconds = parsed.GetValue(maxSeconds),
+            Screenshot = parsed.GetValue(screenshot),
+            ScreenshotAt = parsed.GetValue(screenshotAt),
+            Report = parsed.GetValue(report),
+            DataDir = parsed.GetValue(dataDir),
+            DevEditor = parsed.GetValue(devEditor),
+        }));
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Run(LaunchOptions options) => HostRunner.Run(options);
+}

@@ -1,0 +1,213 @@
+using System.Runtime.InteropServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Pelloran.Engine.Drawing;
+using DrawColor = Pelloran.Engine.Drawing.Color;
+using NumericsMatrix = System.Numerics.Matrix3x2;
+using NumericsVector2 = System.Numerics.Vector2;
+
+namespace Pelloran.Desktop.Rendering;
+
+/// <summary>
+/// Draws a sorted <see cref="DrawList"/> into the current render target and viewport. Runs of triangles between text
+/// and image items go to the GPU as one batch; text is drawn by FontStashSharp in its place in the order.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private const int BatchVertices = DrawList.MaxVerticesPerItem;
+    private const int BatchIndices = BatchVertices * 3;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _shapeEffect;
+    private readonly BasicEffect _imageEffect;
+    private readonly DynamicVertexBuffer _vertexBuffer;
+    private readonly DynamicIndexBuffer _indexBuffer;
+    private readonly ShapeVertex[] _vertices = new ShapeVertex[BatchVertices];
+    private readonly short[] _indices = new short[BatchIndices];
+    private readonly VertexPositionColorTexture[] _quad = new VertexPositionColorTexture[4];
+    private readonly short[] _quadIndices = [0, 1, 2, 0, 2, 3];
+    private readonly SpriteBatch _spriteBatch;
+    private readonly TextFonts _fonts;
+    private readonly TextLayout _layout = new();
+    private readonly List<Texture2D?> _textures = [null];
+    private int _vertexCount;
+    private int _indexCount;
+    private bool _textOpen;
+    private Matrix _projection;
+
+    /// <param name="fontsFolder">The folder holding the game's TTF files (content/fonts next to the executable).</param>
+    public DrawListRenderer(GraphicsDevice device, string fontsFolder)
+    {
+        _device = device;
+        _shapeEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false };
+        _imageEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = true };
+        _vertexBuffer = new DynamicVertexBuffer(device, ShapeVertex.Declaration, BatchVertices, BufferUsage.WriteOnly);
+        _indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, BatchIndices, BufferUsage.WriteOnly);
+        _spriteBatch = new SpriteBatch(device);
+        _fonts = new TextFonts(fontsFolder);
+    }
+
+    /// <summary>Makes a texture (a render target, say) drawable by image items; returns the id they name it by.</summary>
+    public int RegisterTexture(Texture2D texture)
+    {
+        _textures.Add(texture);
+        return _textures.Count - 1;
+    }
+
+    public void UnregisterTexture(int id)
+    {
+        if (id > 0 && id < _textures.Count) _textures[id] = null;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="list"/>, which must be sorted. World items pass through <paramref name="worldToPixels"/>
+    /// (the camera's view matrix), screen items are in pixels of the current viewport. Nothing is cleared first.
+    /// </summary>
+    public void Draw(DrawList list, NumericsMatrix worldToPixels)
+    {
+        var viewport = _device.Viewport;
+        var pixels = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0f, 1f);
+        var world = worldToPixels.ToXna() * pixels;
+        var worldPixelsPerUnit = MathF.Sqrt(MathF.Abs(worldToPixels.GetDeterminant()));
+        DrawSpace? space = null;
+        foreach (ref readonly var item in list.Items)
+        {
+            if (item.Key.Space != space)
+            {
+                FlushTriangles();
+                space = item.Key.Space;
+                _projection = space == DrawSpace.World ? world : pixels;
+            }
+            var toPixels = space == DrawSpace.World ? worldToPixels : NumericsMatrix.Identity;
+            var pixelsPerUnit = space == DrawSpace.World ? worldPixelsPerUnit : 1f;
+            switch (item.Kind)
+            {
+                case DrawItemKind.Triangles:
+                    AddTriangles(list, item);
+                    break;
+                case DrawItemKind.Text:
+                    FlushTriangles();
+                    DrawText(list.Texts[item.Payload], toPixels, pixelsPerUnit);
+                    break;
+                case DrawItemKind.Image:
+                    FlushTriangles();
+                    EndText();
+                    DrawImage(list.Images[item.Payload]);
+                    break;
+            }
+        }
+        FlushTriangles();
+        EndText();
+    }
+
+    public void Dispose()
+    {
+        _shapeEffect.Dispose();
+        _imageEffect.Dispose();
+        _vertexBuffer.Dispose();
+        _indexBuffer.Dispose();
+        _spriteBatch.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void AddTriangles(DrawList list, in DrawItem item)
+    {
+        if (item.IndexCount == 0) return;
+        if (_vertexCount + item.VertexCount > BatchVertices || _indexCount + item.IndexCount > BatchIndices) FlushTriangles();
+        EndText();
+        var source = MemoryMarshal.Cast<DrawVertex, ShapeVertex>(list.Vertices.Slice(item.VertexStart, item.VertexCount));
+        source.CopyTo(_vertices.AsSpan(_vertexCount));
+        var indices = list.Indices.Slice(item.IndexStart, item.IndexCount);
+        var first = _vertexCount;
+        for (var i = 0; i < indices.Length; i++) _indices[_indexCount + i] = unchecked((short)(indices[i] + first));
+        _vertexCount += item.VertexCount;
+        _indexCount += item.IndexCount;
+    }
+
+    private void FlushTriangles()
+    {
+        if (_indexCount == 0) return;
+        _device.BlendState = Blending.StraightOver;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.DepthStencilState = DepthStencilState.None;
+        _vertexBuffer.SetData(_vertices, 0, _vertexCount, SetDataOptions.Discard);
+        _indexBuffer.SetData(_indices, 0, _indexCount, SetDataOptions.Discard);
+        _device.SetVertexBuffer(_vertexBuffer);
+        _device.Indices = _indexBuffer;
+        _shapeEffect.Projection = _projection;
+        _shapeEffect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, _indexCount / 3);
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    private void DrawText(in TextDraw text, in NumericsMatrix toPixels, float pixelsPerUnit)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0) return;
+        var size = text.Size * pixelsPerUnit;
+        if (!(size >= 0.5f)) return;
+        // Whole pixel sizes keep glyphs sharp; only text beyond the largest atlas size is scaled.
+        var fontPixels = Math.Clamp((int)MathF.Round(size), 1, TextFonts.MaxPixels);
+        var scale = size > TextFonts.MaxPixels ? size / fontPixels : 1f;
+        var font = _fonts.Get(text.Bold, fontPixels);
+        var maxWidth = text.MaxWidth > 0 ? text.MaxWidth * pixelsPerUnit / scale : 0f;
+        var lines = _layout.Lines(font, text.Text, text.Bold, fontPixels, maxWidth);
+        var lineHeight = font.LineHeight * scale;
+        var anchor = NumericsVector2.Transform(text.Position, toPixels);
+        var y = text.Vertical switch
+        {
+            VerticalTextAlign.Top => anchor.Y,
+            VerticalTextAlign.Bottom => anchor.Y - lineHeight * lines.Length,
+            _ => anchor.Y - lineHeight * lines.Length * 0.5f,
+        };
+        BeginText();
+        var color = text.Color.ToPremultiplied();
+        foreach (var line in lines)
+        {
+            var width = line.Width * scale;
+            var x = text.Horizontal switch
+            {
+                HorizontalTextAlign.Left => anchor.X,
+                HorizontalTextAlign.Right => anchor.X - width,
+                _ => anchor.X - width * 0.5f,
+            };
+            if (line.Text.Length > 0)
+                _spriteBatch.DrawString(font, line.Text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale));
+            y += lineHeight;
+        }
+    }
+
+    private void BeginText()
+    {
+        if (_textOpen) return;
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, null);
+        _textOpen = true;
+    }
+
+    private void EndText()
+    {
+        if (!_textOpen) return;
+        _spriteBatch.End();
+        _textOpen = false;
+    }
+
+    private void DrawImage(in ImageDraw image)
+    {
+        if (image.Texture <= 0 || image.Texture >= _textures.Count || _textures[image.Texture] is not { IsDisposed: false } texture) return;
+        var tint = image.Tint.ToXna();
+        _quad[0] = new VertexPositionColorTexture(new Vector3(image.TopLeft.ToXna(), 0), tint, new Vector2(image.UvMin.X, image.UvMin.Y));
+        _quad[1] = new VertexPositionColorTexture(new Vector3(image.TopRight.ToXna(), 0), tint, new Vector2(image.UvMax.X, image.UvMin.Y));
+        _quad[2] = new VertexPositionColorTexture(new Vector3(image.BottomRight.ToXna(), 0), tint, new Vector2(image.UvMax.X, image.UvMax.Y));
+        _quad[3] = new VertexPositionColorTexture(new Vector3(image.BottomLeft.ToXna(), 0), tint, new Vector2(image.UvMin.X, image.UvMax.Y));
+        _device.BlendState = Blending.StraightOver;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _imageEffect.Texture = texture;
+        _imageEffect.Projection = _projection;
+        _imageEffect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _quad, 0, 4, _quadIndices, 0, 2);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Pelloran.Engine.Drawing;
+
+public enum DrawItemKind : byte
+{
+    Triangles,
+    Text,
+    Image,
+}
+
+/// <summary>
+/// One entry of a <see cref="DrawList"/>. Triangles own a range of vertices and a range of indices counted from the
+/// item's first vertex; text and images point at their record by <see cref="Payload"/>.
+/// </summary>
+public struct DrawItem
+{
+    public DrawItemKind Kind;
+    public DrawKey Key;
+    public int Sequence;
+    public int VertexStart;
+    public int VertexCount;
+    public int IndexStart;
+    public int IndexCount;
+    public int Payload;
+}

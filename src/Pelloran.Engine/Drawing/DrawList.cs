@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Pelloran.Engine.Drawing;
+
+/// <summary>
+/// The retained list of what to draw this frame. The game clears it, fills it (directly, through its
+/// <see cref="Tessellator"/> or through <see cref="DrawCollector"/>), and calls <see cref="Sort"/>; the host renders it.
+/// Every buffer keeps its capacity across <see cref="Clear"/>, so a warm frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>Indices are 16-bit, counted from an item's first vertex, so one item holds at most this many vertices.</summary>
+    public const int MaxVerticesPerItem = ushort.MaxValue + 1;
+
+    // Space, layer, order, depth (far first), then arrival: the arrival tie-break makes the unstable sort stable.
+    private static readonly Comparison<DrawItem> DrawOrder = static (x, y) =>
+    {
+        if (x.Key.Space != y.Key.Space) return x.Key.Space < y.Key.Space ? -1 : 1;
+        if (x.Key.Layer != y.Key.Layer) return x.Key.Layer < y.Key.Layer ? -1 : 1;
+        if (x.Key.Order != y.Key.Order) return x.Key.Order < y.Key.Order ? -1 : 1;
+        var byDepth = y.Key.Z.CompareTo(x.Key.Z);
+        return byDepth != 0 ? byDepth : x.Sequence.CompareTo(y.Sequence);
+    };
+
+    private DrawItem[] _items = new DrawItem[256];
+    private DrawVertex[] _vertices = new DrawVertex[4096];
+    private ushort[] _indices = new ushort[8192];
+    private TextDraw[] _texts = new TextDraw[32];
+    private ImageDraw[] _images = new ImageDraw[8];
+    private int _itemCount;
+    private int _vertexCount;
+    private int _indexCount;
+    private int _textCount;
+    private int _imageCount;
+    private int _openTriangles = -1;
+
+    public DrawList() => Tessellator = new Tessellator(this);
+
+    /// <summary>The shape writer bound to this list.</summary>
+    public Tessellator Tessellator { get; }
+
+    public int ItemCount => _itemCount;
+
+    public int VertexCount => _vertexCount;
+
+    public int IndexCount => _indexCount;
+
+    public int TriangleCount => _indexCount / 3;
+
+    public int TextCount => _textCount;
+
+    public int ImageCount => _imageCount;
+
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _itemCount);
+
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
+
+    public ReadOnlySpan<TextDraw> Texts => _texts.AsSpan(0, _textCount);
+
+    public ReadOnlySpan<ImageDraw> Images => _images.AsSpan(0, _imageCount);
+
+    public void Clear()
+    {
+        _itemCount = 0;
+        _vertexCount = 0;
+        _indexCount = 0;
+        // Drop string and texture references so last frame's text can be collected.
+        Array.Clear(_texts, 0, _textCount);
+        _textCount = 0;
+        _imageCount = 0;
+        _openTriangles = -1;
+    }
+
+    /// <summary>
+    /// Makes room for one primitive of <paramref name="vertexCount"/> vertices and returns the index, counted from its
+    /// item's first vertex, that the first new vertex will have. Consecutive primitives with the same key share an
+    /// item. Follow with exactly that many <see cref="AddVertex"/> calls and indices below the new vertex count.
+    /// </summary>
+    public int BeginPrimitive(in DrawKey key, int vertexCount, int indexCount)
+    {
+        if (vertexCount > MaxVerticesPerItem)
+            throw new ArgumentOutOfRangeException(nameof(vertexCount), vertexCount, $"one primitive holds at most {MaxVerticesPerItem} vertices");
+        EnsureVertices(vertexCount);
+        EnsureIndices(indexCount);
+        if (_openTriangles >= 0)
+        {
+            ref var open = ref _items[_openTriangles];
+            if (open.Key == key && open.VertexCount + vertexCount <= MaxVerticesPerItem)
+                return open.VertexCount;
+        }
+        _openTriangles = AddItem(DrawItemKind.Triangles, key, 0);
+        return 0;
+    }
+
+    public void AddVertex(Vector2 position, uint color)
+    {
+        _vertices[_vertexCount++] = new DrawVertex(position, color);
+        _items[_openTriangles].VertexCount++;
+    }
+
+    /// <summary>A triangle of the open item, by indices counted from the item's first vertex.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        _indices[_indexCount++] = (ushort)a;
+        _indices[_indexCount++] = (ushort)b;
+        _indices[_indexCount++] = (ushort)c;
+        _items[_openTriangles].IndexCount += 3;
+    }
+
+    public void AddText(in DrawKey key, in TextDraw text)
+    {
+        if (_textCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);
+        _texts[_textCount] = text;
+        AddItem(DrawItemKind.Text, key, _textCount++);
+        _openTriangles = -1;
+    }
+
+    public void AddImage(in DrawKey key, in ImageDraw image)
+    {
+        if (_imageCount == _images.Length) Array.Resize(ref _images, _images.Length * 2);
+        _images[_imageCount] = image;
+        AddItem(DrawItemKind.Image, key, _imageCount++);
+        _openTriangles = -1;
+    }
+
+    /// <summary>Orders the items for drawing; ties keep the order they were added in.</summary>
+    public void Sort()
+    {
+        _items.AsSpan(0, _itemCount).Sort(DrawOrder);
+        _openTriangles = -1;
+    }
+
+    private int AddItem(DrawItemKind kind, in DrawKey key, int payload)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        var index = _itemCount++;
+        _items[index] = new DrawItem
+        {
+            Kind = kind,
+            Key = key,
+            Sequence = index,
+            VertexStart = _vertexCount,
+            IndexStart = _indexCount,
+            Payload = payload,
+        };
+        return index;
+    }
+
+    private void EnsureVertices(int more)
+    {
+        if (_vertexCount + more > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + more));
+    }
+
+    private void EnsureIndices(int more)
+    {
+        if (_indexCount + more > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + more));
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Pelloran.Engine.Drawing;
+
+namespace Pelloran.Engine.UI;
+
+/// <summary>What a graphic draws with: the list and key, its rectangle, the matrix to screen pixels and the groups' alpha.</summary>
+public readonly struct UIDrawContext(DrawList list, DrawKey key, Rect rect, Matrix3x2 localToScreen, float alpha)
+{
+    public DrawList List { get; } = list;
+
+    public DrawKey Key { get; } = key;
+
+    /// <summary>The graphic's rectangle in its own units (relative to its pivot, y up).</summary>
+    public Rect Rect { get; } = rect;
+
+    public Matrix3x2 LocalToScreen { get; } = localToScreen;
+
+    public float Alpha { get; } = alpha;
+
+    /// <summary>Pixels per local unit, ignoring any squash.</summary>
+    public float PixelScale => MathF.Sqrt(MathF.Abs(LocalToScreen.GetDeterminant()));
+
+    /// <summary>The list's tessellator set up to draw in the graphic's own units.</summary>
+    public Tessellator Shapes()
+    {
+        var tessellator = List.Tessellator;
+        tessellator.Begin(Key, LocalToScreen, 1f);
+        return tessellator;
+    }
+}

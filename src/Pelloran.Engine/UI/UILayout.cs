@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pelloran.Engine.Objects;
+
+namespace Pelloran.Engine.UI;
+
+/// <summary>Where one UI object sits: its rectangle in its own units and the matrix from those units to the screen.</summary>
+internal readonly record struct UINode(Rect Rect, Matrix3x2 LocalToScreen, Canvas Canvas)
+{
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(LocalToScreen, out var inverse))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(screen, inverse);
+        return true;
+    }
+
+    public bool Contains(Vector2 screen) => ScreenToLocal(screen, out var local) && Rect.Contains(local);
+}
+
+/// <summary>
+/// Lays UI objects out from their root canvas down. An object without a <see cref="RectTransform"/> takes its parent's
+/// place unchanged; a canvas under another canvas lays out like any other object.
+/// </summary>
+internal static class UILayout
+{
+    /// <summary>The place of <paramref name="gameObject"/>, or null when no canvas is above it.</summary>
+    public static UINode? Of(GameObject gameObject)
+    {
+        var parent = gameObject.Transform.Parent;
+        var parentNode = parent is null ? null : Of(parent.GameObject);
+        if (parentNode is { } p) return Child(p, gameObject);
+        return gameObject.GetComponent<Canvas>() is { } canvas ? ForCanvas(canvas) : null;
+    }
+
+    /// <summary>A root canvas covers the screen; its own units are centred on it, y up.</summary>
+    public static UINode ForCanvas(Canvas canvas)
+    {
+        var size = canvas.Size;
+        var scale = canvas.ScaleFactor;
+        var screenHeight = canvas.Screen.Height;
+        var toScreen = Matrix3x2.CreateTranslation(size * 0.5f)
+                       * new Matrix3x2(scale, 0f, 0f, -scale, 0f, screenHeight);
+        return new UINode(new Rect(-size * 0.5f, size), toScreen, canvas);
+    }
+
+    public static UINode Child(in UINode parent, GameObject gameObject)
+    {
+        if (gameObject.GetComponent<RectTransform>() is not { } rt) return parent;
+        var parentRect = parent.Rect;
+        var anchorSpan = parentRect.Size * (rt.anchorMax - rt.anchorMin);
+        var size = anchorSpan + rt.sizeDelta;
+        var pivotAt = parentRect.PointAt(rt.anchorMin) + anchorSpan * rt.pivot + rt.anchoredPosition;
+        var transform = gameObject.Transform;
+        var scale = transform.LocalScale;
+        var local = Matrix3x2.CreateScale(scale.X, scale.Y)
+                    * Matrix3x2.CreateRotation(transform.LocalRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(pivotAt);
+        return new UINode(new Rect(-rt.pivot * size, size), local * parent.LocalToScreen, parent.Canvas);
+    }
+}

@@ -1,0 +1,60 @@
+using Pelloran.Engine.Objects;
+
+namespace Pelloran.Engine.UI;
+
+/// <summary>One graphic to draw, with its place and the state its canvas groups give it.</summary>
+internal readonly record struct UIElement(Graphic Graphic, UINode Node, float Alpha, bool BlocksRaycasts);
+
+/// <summary>
+/// Lists the visible graphics of every enabled root canvas in drawing order: canvases by sorting order (ties keep the
+/// order they were enabled in), then hierarchy order inside each. The list is reused between walks.
+/// </summary>
+internal sealed class UIWalker
+{
+    private readonly List<UIElement> _elements = [];
+    private readonly List<Canvas> _roots = [];
+
+    public IReadOnlyList<UIElement> Walk(List<Canvas> canvases)
+    {
+        _elements.Clear();
+        _roots.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.IsRoot) _roots.Add(c);
+        SortStably();
+        foreach (var canvas in _roots)
+            Visit(canvas.GameObject, UILayout.ForCanvas(canvas), 1f, true);
+        return _elements;
+    }
+
+    /// <summary>Insertion sort: stable, so equal canvases never swap between frames, and fine for a handful.</summary>
+    private void SortStably()
+    {
+        for (var i = 1; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            var j = i - 1;
+            for (; j >= 0 && _roots[j].sortingOrder > canvas.sortingOrder; j--) _roots[j + 1] = _roots[j];
+            _roots[j + 1] = canvas;
+        }
+    }
+
+    private void Visit(GameObject gameObject, UINode node, float alpha, bool blocks)
+    {
+        foreach (var c in gameObject.Components)
+        {
+            if (c is not CanvasGroup { Enabled: true, IsDestroyed: false } group) continue;
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+        }
+        foreach (var c in gameObject.Components)
+            if (c is Graphic { Enabled: true, IsDestroyed: false } graphic) _elements.Add(new UIElement(graphic, node, alpha, blocks));
+        foreach (var child in gameObject.Transform.Children)
+        {
+            var go = child.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            // A switched-off canvas inside another hides its part of the tree.
+            if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
+            Visit(go, UILayout.Child(node, go), alpha, blocks);
+        }
+    }
+}

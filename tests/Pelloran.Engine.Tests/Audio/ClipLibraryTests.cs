@@ -1,0 +1,65 @@
+using Pelloran.Engine.Audio;
+
+namespace Pelloran.Engine.Tests.Audio;
+
+public sealed class ClipLibraryTests : IDisposable
+{
+    private const string Tone = """{ "source": "sine", "frequency": 440, "duration": 0.05 }""";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("pelloran-sounds-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private void Write(string file, string json) => File.WriteAllText(Path.Combine(_folder, file), json);
+
+    private static string Families(params string[] names) =>
+        $$"""{ "sounds": [ {{string.Join(",", names.Select(n => $$"""{ "family": "{{n}}", "variants": 2, "layers": [ {{Tone}} ] }"""))}} ] }""";
+
+    [Fact]
+    public void LoadsFilesInNameOrderAndFamiliesInFileOrder()
+    {
+        Write("b.json", Families("Zulu", "Alpha"));
+        Write("a.json", Families("Mike"));
+        Write("notes.txt", "not a recipe");
+
+        var library = ClipLibrary.LoadFolder(_folder);
+
+        Assert.Equal(["Mike_1", "Mike_2", "Zulu_1", "Zulu_2", "Alpha_1", "Alpha_2"], library.Clips.Select(c => c.Name));
+        Assert.Same(library.Clips[3], library.Find("Zulu_2"));
+        Assert.Null(library.Find("Zulu"));
+    }
+
+    [Theory]
+    [InlineData("""{ "sounds": [ { "family": "A", "layers": [ { "source": "sine", "frequency": 440, "duration": 0.1, "gian": 2 } ] } ] }""", "gian")]
+    [InlineData("""{ "sounds": [ { "family": "A", "layers": [ { "source": "sine", "frequency": 440 } ] } ] }""", "duration")]
+    [InlineData("""{ "sounds": [ { "family": "A", "layers": [ { "source": "chime", "duration": 0.1 } ] } ] }""", "source")]
+    [InlineData("""{ "sounds": [ { "family": "A", "layers": [ { "source": "sine", "duration": 0.1 } ] } ] }""", "positive frequency")]
+    public void ABadFileFailsNamingTheFileAndTheFault(string json, string fault)
+    {
+        Write("broken.json", json);
+
+        var error = Assert.Throws<InvalidDataException>(() => ClipLibrary.LoadFolder(_folder));
+
+        Assert.Contains("broken.json", error.Message);
+        Assert.Contains(fault, error.Message);
+    }
+
+    [Fact]
+    public void AClipDefinedTwiceFails()
+    {
+        Write("a.json", Families("Thunder"));
+        Write("b.json", Families("Thunder"));
+
+        var error = Assert.Throws<InvalidDataException>(() => ClipLibrary.LoadFolder(_folder));
+
+        Assert.Contains("'Thunder_1' is defined twice", error.Message);
+    }
+
+    [Fact]
+    public void RecipeFilesAcceptCommentsAndTrailingCommas()
+    {
+        Write("a.json", $$"""{ "sounds": [ /* ring */ { "family": "Bell", "layers": [ {{Tone}}, ], }, ], }""");
+
+        Assert.Equal(["Bell_1"], ClipLibrary.LoadFolder(_folder).Clips.Select(c => c.Name));
+    }
+}

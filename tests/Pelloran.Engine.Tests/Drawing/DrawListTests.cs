@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pelloran.Engine.Drawing;
+
+namespace Pelloran.Engine.Tests.Drawing;
+
+public class DrawListTests
+{
+    public static TheoryData<string, (string Name, DrawSpace Space, int Layer, int Order, float Z)[], string> SortCases => new()
+    {
+        {
+            "layer beats order and depth",
+            [("fg", DrawSpace.World, 4, -50, 100f), ("bg", DrawSpace.World, 0, 50, -100f), ("stage", DrawSpace.World, 3, 0, 0f)],
+            "bg stage fg"
+        },
+        {
+            "order beats depth within a layer",
+            [("high", DrawSpace.World, 3, 2, 9f), ("low", DrawSpace.World, 3, 1, -9f)],
+            "low high"
+        },
+        {
+            "larger z is farther and draws first",
+            [("near", DrawSpace.World, 3, 0, -4.5f), ("far", DrawSpace.World, 3, 0, -2.3f), ("middle", DrawSpace.World, 3, 0, -3.5f)],
+            "far middle near"
+        },
+        {
+            "equal keys keep the order they came in",
+            [("a", DrawSpace.World, 3, 0, -3f), ("b", DrawSpace.World, 3, 0, -3f), ("c", DrawSpace.World, 3, 0, -3f), ("d", DrawSpace.World, 3, 0, -3f)],
+            "a b c d"
+        },
+        {
+            "screen overlay draws over the world whatever its layer",
+            [("hud", DrawSpace.Screen, 0, 0, 0f), ("ui", DrawSpace.World, 5, 99, 0f)],
+            "ui hud"
+        },
+        {
+            "negative orders sort below zero",
+            [("zero", DrawSpace.World, 2, 0, 0f), ("minus", DrawSpace.World, 2, -3, 0f)],
+            "minus zero"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SortCases))]
+    public void SortOrdersBySpaceLayerOrderDepthThenArrival(
+        string name, (string Name, DrawSpace Space, int Layer, int Order, float Z)[] added, string expected)
+    {
+        var list = new DrawList();
+        foreach (var a in added)
+            list.AddText(new DrawKey(a.Space, a.Layer, a.Order, a.Z), new TextDraw(a.Name, Vector2.Zero, 1f, Color.White));
+
+        list.Sort();
+
+        var texts = list.Texts.ToArray();
+        var order = list.Items.ToArray().Select(i => texts[i.Payload].Text);
+        Assert.True(expected == string.Join(' ', order), name);
+    }
+
+    [Fact]
+    public void SortKeepsEachTriangleItemWithItsOwnVertices()
+    {
+        var list = new DrawList();
+        var shapes = list.Tessellator;
+        shapes.Begin(new DrawKey(DrawSpace.World, 3, 0, 1f), Matrix3x2.Identity, 100f);
+        shapes.Rect(Vector2.Zero, Vector2.One, Color.Red);
+        shapes.Begin(new DrawKey(DrawSpace.World, 3, 0, 5f), Matrix3x2.Identity, 100f);
+        shapes.Disc(Vector2.Zero, 1f, Color.Blue);
+
+        list.Sort();
+
+        var first = list.Items[0];
+        Assert.Equal(5f, first.Key.Z);
+        Assert.All(list.Vertices.Slice(first.VertexStart, first.VertexCount).ToArray(), v => Assert.Equal(Color.Blue.Packed, v.Color));
+    }
+
+    [Fact]
+    public void TextBetweenShapesOfOneKeySplitsThemSoTheTextStaysBetween()
+    {
+        var list = new DrawList();
+        var key = new DrawKey(DrawSpace.World, 3, 0, 0f);
+        list.Tessellator.Key = key;
+        list.Tessellator.Rect(Vector2.Zero, Vector2.One, Color.Red);
+        list.AddText(key, new TextDraw("label", Vector2.Zero, 1f, Color.White));
+        list.Tessellator.Rect(Vector2.Zero, Vector2.One, Color.Blue);
+
+        list.Sort();
+
+        Assert.Equal([DrawItemKind.Triangles, DrawItemKind.Text, DrawItemKind.Triangles], list.Items.ToArray().Select(i => i.Kind));
+    }
+
+    [Fact]
+    public void ClearEmptiesTheListAndAWarmRefillAllocatesNothing()
+    {
+        var list = new DrawList();
+        Fill(list);
+        Assert.Equal(3, list.ItemCount);
+        Assert.Equal(1, list.TextCount);
+        Assert.Equal(1, list.ImageCount);
+        Assert.True(list.VertexCount > 0);
+        Assert.Equal(list.IndexCount / 3, list.TriangleCount);
+
+        list.Clear();
+        Assert.Equal(0, list.ItemCount + list.VertexCount + list.IndexCount + list.TextCount + list.ImageCount);
+
+        Fill(list);
+        list.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(list);
+        list.Clear();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Fill(DrawList list)
+    {
+        var key = new DrawKey(DrawSpace.World, 3, 0, 0f);
+        list.Tessellator.Begin(key, Matrix3x2.Identity, 100f);
+        list.Tessellator.Stroke([new Vector2(0, 0), new Vector2(1, 1), new Vector2(2, 0)], 0.1f, Color.Black);
+        list.AddText(key with { Order = 1 }, new TextDraw("hello", Vector2.Zero, 1f, Color.White));
+        list.AddImage(key with { Space = DrawSpace.Screen }, new ImageDraw(1, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector2.Zero, Vector2.One, Color.White));
+        list.Sort();
+    }
+}

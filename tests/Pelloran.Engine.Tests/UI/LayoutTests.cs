@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pelloran.Engine.Drawing;
+using Pelloran.Engine.UI;
+
+namespace Pelloran.Engine.Tests.UI;
+
+public sealed class LayoutTests
+{
+    /// <summary>The screen-pixel bounds (left, top, right, bottom; y down) of a rect transform's rectangle.</summary>
+    private static (float left, float top, float right, float bottom) ScreenBounds(RectTransform rt)
+    {
+        var rect = rt.Rect;
+        var m = rt.LocalToScreen;
+        Vector2[] corners = [rect.Min, rect.Max, new(rect.X, rect.Max.Y), new(rect.Max.X, rect.Y)];
+        var points = corners.Select(c => Vector2.Transform(c, m)).ToArray();
+        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
+    public static TheoryData<string, float[], float[]> Placements => new()
+    {
+        // name, { anchorMin xy, anchorMax xy, pivot xy, anchoredPosition xy, sizeDelta xy }, expected { left, top, right, bottom }
+        { "centre", [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 10, 20, 100, 50], [360, 255, 460, 305] },
+        { "centre with lower-left pivot", [0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 0, 0, 100, 50], [400, 250, 500, 300] },
+        { "stretch inset", [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -20, -40], [10, 20, 790, 580] },
+        { "stretch shifted", [0, 0, 1, 1, 0.5f, 0.5f, 30, 0, 0, 0], [30, 0, 830, 600] },
+        { "upper-left corner", [0, 1, 0, 1, 0, 1, 5, -5, 100, 50], [5, 5, 105, 55] },
+        { "lower-right corner", [1, 0, 1, 0, 1, 0, -10, 10, 50, 30], [740, 560, 790, 590] },
+        { "top bar", [0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 40], [0, 0, 800, 40] },
+        { "left column", [0, 0, 0, 1, 0, 0.5f, 0, 0, 120, -100], [0, 50, 120, 550] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Rect_transforms_place_by_anchors_pivot_and_offsets(string name, float[] a, float[] expected)
+    {
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        var rt = ui.World.CreateObject(name, canvas.Transform).AddComponent<RectTransform>()
+            .Set(new(a[0], a[1]), new(a[2], a[3]), new(a[4], a[5]), new(a[6], a[7]), new(a[8], a[9]));
+
+        var (left, top, right, bottom) = ScreenBounds(rt);
+        Assert.Equal((expected[0], expected[1], expected[2], expected[3]), (left, top, right, bottom));
+    }
+
+    [Fact]
+    public void A_child_lays_out_inside_its_parent_and_follows_the_parents_scale()
+    {
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        var panel = ui.World.CreateObject("Panel", canvas.Transform).AddComponent<RectTransform>()
+            .Set(new(0, 1), new(0, 1), new(0, 1), new(100, -100), new(200, 100));
+        var inner = ui.World.CreateObject("Inner", panel.Transform).AddComponent<RectTransform>()
+            .Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-20, -20));
+        Assert.Equal((110f, 110f, 290f, 190f), ScreenBounds(inner));
+
+        // Scale applies about the panel's pivot (its upper-left corner).
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal((120f, 120f, 480f, 280f), ScreenBounds(inner));
+
+        // An object without a rect transform passes its parent's place on.
+        var group = ui.World.CreateObject("Group", panel.Transform);
+        var deep = ui.World.CreateObject("Deep", group.Transform).AddComponent<RectTransform>().Stretch();
+        Assert.Equal(ScreenBounds(panel), ScreenBounds(deep));
+    }
+
+    [Fact]
+    public void A_rotated_element_is_hit_by_its_turned_outline()
+    {
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        var bar = ui.Element("Bar", canvas, Vector2.Zero, new Vector2(200, 20));
+        Assert.True(bar.ContainsScreenPoint(UIFixture.Screen(90, 0)));
+        bar.Transform.LocalRotation = 90f;
+        Assert.False(bar.ContainsScreenPoint(UIFixture.Screen(90, 0)));
+        Assert.True(bar.ContainsScreenPoint(UIFixture.Screen(0, 90)));
+    }
+
+    public static TheoryData<CanvasScaleMode, float, float, float, int, int, float> Scales => new()
+    {
+        { CanvasScaleMode.ConstantPixelSize, 1.5f, 0f, 0f, 800, 600, 1.5f },
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 0f, 0f, 1600, 1200, 2f },
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 0f, 0f, 1600, 600, 2f },
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 1f, 0f, 1600, 600, 1f },
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 0.5f, 0f, 1600, 600, MathF.Sqrt(2f) },
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 1f, 0f, 400, 300, 0.5f },
+        // A reference width of 20 with the reference height kept: the control canvas's small and big sizes.
+        { CanvasScaleMode.ScaleWithScreenSize, 1f, 0f, 20f, 800, 600, 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scales))]
+    public void Canvas_scale_factor_follows_its_mode(CanvasScaleMode mode, float constant, float match, float referenceWidth, int width, int height, float expected)
+    {
+        var ui = new UIFixture();
+        ui.World.GetScreen().Set(width, height);
+        var canvas = ui.Canvas();
+        canvas.scaleMode = mode;
+        canvas.scaleFactor = constant;
+        canvas.matchWidthOrHeight = match;
+        if (referenceWidth > 0) canvas.referenceResolution = canvas.referenceResolution with { X = referenceWidth };
+
+        Assert.Equal(expected, canvas.ScaleFactor, 1e-4f);
+        Assert.Equal(width / expected, canvas.Size.X, 1e-2f);
+        Assert.Equal(height / expected, canvas.Size.Y, 1e-2f);
+    }
+
+    [Fact]
+    public void Canvas_units_scale_to_pixels()
+    {
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        canvas.scaleFactor = 2f;
+        var corner = ui.World.CreateObject("Corner", canvas.Transform).AddComponent<RectTransform>()
+            .Set(Vector2.One, Vector2.One, Vector2.One, new(-10, -10), new(50, 25));
+        Assert.Equal((680f, 20f, 780f, 70f), ScreenBounds(corner));
+    }
+}
