@@ -55,7 +55,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     public static void Run(GameApplication app, RunPlan plan, LaunchOptions options)
     {
         // Without a window the frames are drawn off-screen; SDL reads this before MonoGame opens its video system.
-        if (options.Headless) Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        if (options.Headless) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
         using var host = new WindowHost(app, plan, options);
         host.Run();
     }

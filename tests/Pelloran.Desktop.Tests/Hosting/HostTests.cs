@@ -44,11 +44,12 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_screenshot_is_drawn_off_screen_without_any_display()
+    public void A_headless_screenshot_is_drawn_off_screen_and_never_touches_a_display()
     {
+        // A display that does not exist: a headless run that tried to open a window there would fail.
         var run = GameProcess.Run(
             ["--headless", "--scene", "Game", "--screenshot", File("s.png"), "--screenshot-at", "1", "--data-dir", File("data")],
-            new Dictionary<string, string?> { ["DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = ":987" });
 
         Assert.True(run.ExitCode == 0, run.Output);
         AssertBandPicture(File("s.png"));
