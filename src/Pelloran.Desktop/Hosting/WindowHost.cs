@@ -104,7 +104,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         GraphicsDevice.Clear(ToXna(_camera?.backgroundColor ?? Engine.Drawing.Color.Black));
-        if (_camera is not null) _renderer!.Draw(_drawList, _camera.ViewMatrix);
+        if (_camera is not null) _renderer!.Draw(_drawList, _camera.WorldToDrawPixels);
     }
 
     /// <summary>The screenshot is always 1280x720, whatever size the window has been given.</summary>
@@ -118,7 +118,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Screenshot.SavePng(GraphicsDevice, Screen.DefaultWidth, Screen.DefaultHeight, () =>
         {
             GraphicsDevice.Clear(ToXna(camera?.backgroundColor ?? Engine.Drawing.Color.Black));
-            if (camera is not null) _renderer!.Draw(_drawList, camera.ViewMatrix);
+            if (camera is not null) _renderer!.Draw(_drawList, camera.WorldToDrawPixels);
         }, _options.Screenshot!);
         _plan.MarkScreenshotTaken();
         screen.Set(width, height);

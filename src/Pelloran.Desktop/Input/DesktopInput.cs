@@ -7,8 +7,8 @@ namespace Pelloran.Desktop.Input;
 
 /// <summary>
 /// The window's mouse, touch and keyboard input. MonoGame only offers polled state, which loses a click made between two
-/// polls, so every SDL event is recorded as it arrives and handed over in order by <see cref="Pump"/>. Typed text comes
-/// from the window's text event.
+/// polls, so every SDL event is recorded as it arrives and handed over in order by <see cref="Pump"/>, with positions
+/// turned into the game's screen pixels (origin bottom-left, y up). Typed text comes from the window's text event.
 /// </summary>
 public sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -30,10 +30,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
         var size = _window.ClientBounds;
         while (_captured.TryDequeue(out var c))
         {
-            // Window pixels are screen pixels; touches come as fractions of the window.
             var at = c.Kind is CaptureKind.FingerDown or CaptureKind.FingerMove or CaptureKind.FingerUp
-                ? new Vector2(c.X * size.Width, c.Y * size.Height)
-                : new Vector2(c.X, c.Y);
+                ? FingerToScreen(c.X, c.Y, size.Width, size.Height)
+                : MouseToScreen(c.X, c.Y, size.Height);
             switch (c.Kind)
             {
                 case CaptureKind.MouseDown:
@@ -77,6 +76,13 @@ public sealed class DesktopInput : IInputSource, IDisposable
         _window.TextInput -= OnTextInput;
         _watch.Dispose();
     }
+
+    // SDL counts window pixels from the top-left corner, y down; the game's screen points have their origin at the
+    // bottom-left, y up. A mouse position names a whole pixel and is read at the pixel's centre, so the top row lies
+    // inside the screen too; a touch comes as fractions of the window.
+    private static Vector2 MouseToScreen(float column, float row, int height) => new(column + 0.5f, height - (row + 0.5f));
+
+    private static Vector2 FingerToScreen(float x, float y, int width, int height) => new(x * width, (1f - y) * height);
 
     /// <summary>Fingers get the lowest free pointer id, so the first finger down is touch 0.</summary>
     private int FingerPointer((long, long) finger)

@@ -3,7 +3,6 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pelloran.Engine.Drawing;
-using DrawColor = Pelloran.Engine.Drawing.Color;
 using NumericsMatrix = System.Numerics.Matrix3x2;
 using NumericsVector2 = System.Numerics.Vector2;
 
@@ -11,7 +10,8 @@ namespace Pelloran.Desktop.Rendering;
 
 /// <summary>
 /// Draws a sorted <see cref="DrawList"/> into the current render target and viewport. Runs of triangles between text
-/// and image items go to the GPU as one batch; text is drawn by FontStashSharp in its place in the order.
+/// and image items go to the GPU as one batch; text is drawn by FontStashSharp in its place in the order, each coloured
+/// span of it in its own colour.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -62,7 +62,8 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="list"/>, which must be sorted. World items pass through <paramref name="worldToPixels"/>
-    /// (the camera's view matrix), screen items are in pixels of the current viewport. Nothing is cleared first.
+    /// (the camera's <see cref="Camera.WorldToDrawPixels"/>), screen items are in draw pixels of the current viewport
+    /// (origin top-left, y down). Nothing is cleared first.
     /// </summary>
     public void Draw(DrawList list, NumericsMatrix worldToPixels)
     {
@@ -88,7 +89,7 @@ public sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawItemKind.Text:
                     FlushTriangles();
-                    DrawText(list.Texts[item.Payload], toPixels, pixelsPerUnit);
+                    DrawText(list, list.Texts[item.Payload], toPixels, pixelsPerUnit);
                     break;
                 case DrawItemKind.Image:
                     FlushTriangles();
@@ -142,9 +143,10 @@ public sealed class DrawListRenderer : IDisposable
         _indexCount = 0;
     }
 
-    private void DrawText(in TextDraw text, in NumericsMatrix toPixels, float pixelsPerUnit)
+    private void DrawText(DrawList list, in TextDraw text, in NumericsMatrix toPixels, float pixelsPerUnit)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0) return;
+        var spans = list.SpansOf(text);
+        if (string.IsNullOrEmpty(text.Text) || (spans.IsEmpty && text.Color.A <= 0)) return;
         var size = text.Size * pixelsPerUnit;
         if (!(size >= 0.5f)) return;
         // Whole pixel sizes keep glyphs sharp; only text beyond the largest atlas size is scaled.
@@ -172,9 +174,37 @@ public sealed class DrawListRenderer : IDisposable
                 HorizontalTextAlign.Right => anchor.X - width,
                 _ => anchor.X - width * 0.5f,
             };
-            if (line.Text.Length > 0)
-                _spriteBatch.DrawString(font, line.Text, new Vector2(MathF.Round(x), MathF.Round(y)), color, scale: new Vector2(scale));
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (spans.IsEmpty)
+            {
+                if (line.Text.Length > 0) _spriteBatch.DrawString(font, line.Text, at, color, scale: new Vector2(scale));
+            }
+            else
+            {
+                DrawSpans(font, text, spans, line, at, scale);
+            }
             y += lineHeight;
+        }
+    }
+
+    /// <summary>
+    /// One line piece by piece, a piece for each change of colour, each starting where the last one left the pen (so
+    /// only kerning across a change of colour is lost).
+    /// </summary>
+    private void DrawSpans(DynamicSpriteFont font, in TextDraw text, ReadOnlySpan<TextSpan> spans, in TextLayout.Line line, Vector2 at, float scale)
+    {
+        var end = line.Start + line.Text.Length;
+        var next = 0;
+        for (var from = line.Start; from < end;)
+        {
+            while (next < spans.Length && spans[next].Start + spans[next].Length <= from) next++;
+            var inSpan = next < spans.Length && spans[next].Start <= from;
+            var to = Math.Min(end, inSpan ? spans[next].Start + spans[next].Length : next < spans.Length ? spans[next].Start : end);
+            var color = inSpan ? spans[next].Color : text.Color;
+            var penEnd = _spriteBatch.DrawString(font, new StringSegment(text.Text, from, to - from), at, color.ToPremultiplied(), scale: new Vector2(scale));
+            // FontStashSharp returns the position plus the advance before scaling.
+            at.X += (penEnd - at.X) * scale;
+            from = to;
         }
     }
 

@@ -13,7 +13,8 @@ internal sealed class TextLayout
     private readonly Dictionary<(string Text, bool Bold, int Pixels, int MaxWidth), Line[]> _cache = new();
     private readonly List<Line> _building = [];
 
-    public readonly record struct Line(string Text, float Width);
+    /// <summary>A line's text, where it starts in the whole text, and its width.</summary>
+    public readonly record struct Line(string Text, int Start, float Width);
 
     /// <summary>Lines of <paramref name="text"/> in <paramref name="font"/>; a width of zero or less only breaks at newlines.</summary>
     public Line[] Lines(DynamicSpriteFont font, string text, bool bold, int pixels, float maxWidth)
@@ -23,17 +24,27 @@ internal sealed class TextLayout
         if (_cache.TryGetValue(key, out var lines)) return lines;
         if (_cache.Count >= MaxCached) _cache.Clear();
         _building.Clear();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n')) Wrap(font, paragraph, width);
+        // Paragraphs are cut out in place (dropping a "\r" before each "\n") so every line keeps its offset in the text.
+        for (var at = 0; ; )
+        {
+            var end = text.IndexOf('\n', at);
+            if (end < 0) end = text.Length;
+            var length = end - at;
+            if (end < text.Length && length > 0 && text[end - 1] == '\r') length--;
+            Wrap(font, text.Substring(at, length), at, width);
+            if (end == text.Length) break;
+            at = end + 1;
+        }
         lines = _building.ToArray();
         _cache[key] = lines;
         return lines;
     }
 
-    private void Wrap(DynamicSpriteFont font, string paragraph, int maxWidth)
+    private void Wrap(DynamicSpriteFont font, string paragraph, int offset, int maxWidth)
     {
         if (maxWidth <= 0 || Measure(font, paragraph) <= maxWidth)
         {
-            Emit(font, paragraph);
+            Emit(font, paragraph, offset);
             return;
         }
         var start = 0;
@@ -54,16 +65,16 @@ internal sealed class TextLayout
                 end = char.IsLowSurrogate(paragraph[i]) && i - 1 > start ? i - 1 : i;
                 next = end;
             }
-            Emit(font, paragraph[start..end].TrimEnd());
+            Emit(font, paragraph[start..end].TrimEnd(), offset + start);
             start = next;
             while (start < paragraph.Length && paragraph[start] == ' ') start++;
             breakAt = -1;
             i = start - 1;
         }
-        if (start < paragraph.Length) Emit(font, paragraph[start..]);
+        if (start < paragraph.Length) Emit(font, paragraph[start..], offset + start);
     }
 
-    private void Emit(DynamicSpriteFont font, string line) => _building.Add(new Line(line, Measure(font, line)));
+    private void Emit(DynamicSpriteFont font, string line, int start) => _building.Add(new Line(line, start, Measure(font, line)));
 
     private static float Measure(DynamicSpriteFont font, string text) => text.Length == 0 ? 0f : font.MeasureString(text).X;
 }

@@ -5,8 +5,8 @@ namespace Pelloran.Engine.Drawing;
 
 /// <summary>
 /// An orthographic camera looking along +z at its object's x and y (its z and rotation play no part in the picture).
-/// Screen points are in pixels with the origin at the top-left corner and y growing downwards; a point's z carries
-/// the distance along the view axis from the camera.
+/// Screen points are in pixels with the origin at the bottom-left corner and y up, as pointers and the safe area are;
+/// a point's z carries the distance along the view axis from the camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -31,31 +31,37 @@ public sealed class Camera : Component
 
     public float PixelsPerUnit => Screen.Height / (2f * Size);
 
-    /// <summary>World units (y up) to screen pixels (y down).</summary>
-    public Matrix3x2 ViewMatrix
+    /// <summary>World units to screen pixels (both y up).</summary>
+    public Matrix3x2 WorldToScreen
     {
         get
         {
             var screen = Screen;
-            var scale = screen.Height / (2f * Size);
+            var scale = PixelsPerUnit;
             var eye = Transform.Position;
             return new Matrix3x2(
                 scale, 0f,
-                0f, -scale,
-                screen.Width * 0.5f - eye.X * scale, screen.Height * 0.5f + eye.Y * scale);
+                0f, scale,
+                screen.Width * 0.5f - eye.X * scale, screen.Height * 0.5f - eye.Y * scale);
         }
     }
+
+    /// <summary>
+    /// World units to the pixels the draw list's screen space and the renderer use (origin top-left, y down): what the
+    /// host hands the renderer with the list.
+    /// </summary>
+    public Matrix3x2 WorldToDrawPixels => WorldToScreen * Screen.ScreenToDrawPixels;
 
     /// <summary>The camera tagged "MainCamera" in the world, if an active one has a camera.</summary>
     public static Camera? FindMain(World world) => world.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var xy = Vector2.Transform(new Vector2(world.X, world.Y), ViewMatrix);
+        var xy = Vector2.Transform(new Vector2(world.X, world.Y), WorldToScreen);
         return new Vector3(xy, world.Z - Transform.Position.Z);
     }
 
-    public Vector2 WorldToScreenPoint(Vector2 world) => Vector2.Transform(world, ViewMatrix);
+    public Vector2 WorldToScreenPoint(Vector2 world) => Vector2.Transform(world, WorldToScreen);
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
@@ -65,7 +71,7 @@ public sealed class Camera : Component
 
     public Vector2 ScreenToWorldPoint(Vector2 screen)
     {
-        Matrix3x2.Invert(ViewMatrix, out var inverse);
+        Matrix3x2.Invert(WorldToScreen, out var inverse);
         return Vector2.Transform(screen, inverse);
     }
 

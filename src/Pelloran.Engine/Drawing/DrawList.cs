@@ -5,7 +5,9 @@ namespace Pelloran.Engine.Drawing;
 /// <summary>
 /// The retained list of what to draw this frame. The game clears it, fills it (directly, through its
 /// <see cref="Tessellator"/> or through <see cref="DrawCollector"/>), and calls <see cref="Sort"/>; the host renders it.
-/// Every buffer keeps its capacity across <see cref="Clear"/>, so a warm frame allocates nothing.
+/// Every buffer keeps its capacity across <see cref="Clear"/>, so a warm frame allocates nothing. Screen-space items
+/// are in draw pixels, origin top-left and y down (see <see cref="DrawSpace.Screen"/>), unlike the game's y-up screen
+/// points: the UI converts as it draws.
 /// </summary>
 public sealed class DrawList
 {
@@ -27,11 +29,13 @@ public sealed class DrawList
     private ushort[] _indices = new ushort[8192];
     private TextDraw[] _texts = new TextDraw[32];
     private ImageDraw[] _images = new ImageDraw[8];
+    private TextSpan[] _spans = new TextSpan[32];
     private int _itemCount;
     private int _vertexCount;
     private int _indexCount;
     private int _textCount;
     private int _imageCount;
+    private int _spanCount;
     private int _openTriangles = -1;
 
     public DrawList() => Tessellator = new Tessellator(this);
@@ -51,6 +55,9 @@ public sealed class DrawList
 
     public int ImageCount => _imageCount;
 
+    /// <summary>Coloured spans of all texts together.</summary>
+    public int TextSpanCount => _spanCount;
+
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _itemCount);
 
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
@@ -61,6 +68,9 @@ public sealed class DrawList
 
     public ReadOnlySpan<ImageDraw> Images => _images.AsSpan(0, _imageCount);
 
+    /// <summary>The coloured spans of a text of this list, in order along the text.</summary>
+    public ReadOnlySpan<TextSpan> SpansOf(in TextDraw text) => _spans.AsSpan(text.SpanStart, text.SpanCount);
+
     public void Clear()
     {
         _itemCount = 0;
@@ -70,6 +80,7 @@ public sealed class DrawList
         Array.Clear(_texts, 0, _textCount);
         _textCount = 0;
         _imageCount = 0;
+        _spanCount = 0;
         _openTriangles = -1;
     }
 
@@ -109,10 +120,21 @@ public sealed class DrawList
         _items[_openTriangles].IndexCount += 3;
     }
 
-    public void AddText(in DrawKey key, in TextDraw text)
+    public void AddText(in DrawKey key, in TextDraw text) => AddText(key, text, []);
+
+    /// <summary>
+    /// A text whose <paramref name="spans"/> (copied into the list) colour parts of it; they must lie inside the text,
+    /// in order along it, without overlapping.
+    /// </summary>
+    public void AddText(in DrawKey key, in TextDraw text, ReadOnlySpan<TextSpan> spans)
     {
+        CheckSpans(spans, text.Text?.Length ?? 0);
         if (_textCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);
-        _texts[_textCount] = text;
+        if (_spanCount + spans.Length > _spans.Length)
+            Array.Resize(ref _spans, Math.Max(_spans.Length * 2, _spanCount + spans.Length));
+        spans.CopyTo(_spans.AsSpan(_spanCount));
+        _texts[_textCount] = text with { SpanStart = _spanCount, SpanCount = spans.Length };
+        _spanCount += spans.Length;
         AddItem(DrawItemKind.Text, key, _textCount++);
         _openTriangles = -1;
     }
@@ -146,6 +168,17 @@ public sealed class DrawList
             Payload = payload,
         };
         return index;
+    }
+
+    private static void CheckSpans(ReadOnlySpan<TextSpan> spans, int textLength)
+    {
+        var end = 0;
+        foreach (var span in spans)
+        {
+            if (span.Start < end || span.Length < 0 || span.Start + span.Length > textLength)
+                throw new ArgumentOutOfRangeException(nameof(spans), span, $"spans must lie in order inside the text's {textLength} characters");
+            end = span.Start + span.Length;
+        }
     }
 
     private void EnsureVertices(int more)

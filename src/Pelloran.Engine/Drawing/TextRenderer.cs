@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Pelloran.Engine.Drawing;
 
-/// <summary>Text placed at its object's world position; size (the line height) and wrap width scale with the object.</summary>
+/// <summary>Text placed at its object's world position; size (the font size) and wrap width scale with the object.</summary>
 public sealed class TextRenderer : Renderer
 {
     public string text = "";
 
-    /// <summary>Line height in world units before the object's scale.</summary>
+    /// <summary>Font size in world units (about one line's height) before the object's scale.</summary>
     public float size = 0.5f;
 
     public HorizontalTextAlign horizontal = HorizontalTextAlign.Center;

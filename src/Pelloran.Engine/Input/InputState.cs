@@ -6,7 +6,8 @@ namespace Pelloran.Engine.Input;
 /// <summary>
 /// This frame's input. The host queues raw events between frames (pointer down, up and move, wheel, keys, typed text)
 /// and <see cref="BeginFrame"/> folds them, in arrival order, into the frame's state, so a press and a release that both
-/// came in since the last frame still count as a click. Used on the main thread only.
+/// came in since the last frame still count as a click. Pointer positions are screen pixels, origin bottom-left, y up.
+/// Used on the main thread only.
 /// </summary>
 public sealed class InputState
 {

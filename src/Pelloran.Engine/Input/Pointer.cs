@@ -4,8 +4,9 @@ namespace Pelloran.Engine.Input;
 
 /// <summary>
 /// One pointer's state this frame: the mouse (with its primary button as the contact) or one touch finger.
-/// Positions are screen pixels, origin top-left, y down (as the camera and the draw list's screen space). A touch exists from its press to the frame it ends;
-/// the mouse pointer stays once it has been seen, hovering while its button is up.
+/// Positions and deltas are screen pixels, origin bottom-left, y up (as the camera's screen points, the safe area and the
+/// UI's raycasts). A touch exists from its press to the frame it ends; the mouse pointer stays once it has been seen,
+/// hovering while its button is up.
 /// </summary>
 public sealed class Pointer
 {

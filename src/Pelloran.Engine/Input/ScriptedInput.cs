@@ -5,7 +5,7 @@ namespace Pelloran.Engine.Input;
 /// <summary>
 /// Input written ahead of time for headless runs and tests. Frames count the calls to <see cref="Pump"/> from 1, which
 /// matches the world's frame count when the host pumps once before each frame. Events of one frame arrive in the
-/// order they were scripted.
+/// order they were scripted. Positions are screen pixels, origin bottom-left, y up, as the game reads them back.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {

@@ -35,11 +35,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         : IsHighlighted ? highlightedColor
         : normalColor;
 
-    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
-
     protected internal override void LateUpdate()
     {
-        if (targetGraphic is not null) targetGraphic.tint = CurrentTint;
+        // Found late, so the graphic may be added after the button.
+        var graphic = targetGraphic ??= GetComponent<Graphic>();
+        if (graphic is not null) graphic.tint = CurrentTint;
     }
 
     protected internal override void OnDisable()

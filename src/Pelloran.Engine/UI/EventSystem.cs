@@ -21,6 +21,7 @@ public sealed class EventSystem : Behaviour
     private readonly Dictionary<int, PointerState> _states = [];
     private readonly List<int> _gone = [];
 
+    /// <summary>The top-most raycast target at a screen point (pixels, origin bottom-left, y up).</summary>
     public Graphic? Raycast(Vector2 screenPoint) => WorldUI.Raycast(World, screenPoint);
 
     /// <summary>Whether the pointer (the mouse by default) is over a raycast target of any canvas now.</summary>
@@ -28,17 +29,30 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnEnable() => UIRegistry.Of(World).eventSystem = this;
 
+    /// <summary>Lets go of every press and hover, so no widget stays held while events are off.</summary>
     protected internal override void OnDisable()
     {
         var registry = UIRegistry.Of(World);
         if (registry.eventSystem == this) registry.eventSystem = null;
+        foreach (var state in _states.Values)
+        {
+            if (state.data.PressTarget is { } pressed) Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(state.data));
+            Hover(state, null);
+        }
         _states.Clear();
     }
 
     protected internal override void Update()
     {
+        // Only the most recently enabled event system hands out events, so a second one never doubles a click.
+        if (UIRegistry.Of(World).eventSystem != this) return;
         var input = World.GetInput();
-        foreach (var pointer in input.Pointers) Process(pointer);
+        foreach (var pointer in input.Pointers)
+        {
+            // A handler may switch the event system off (OnDisable has let go of everything by then).
+            if (!IsActiveAndEnabled) return;
+            Process(pointer);
+        }
         foreach (var id in _states.Keys)
             if (input.GetPointer(id) is null) _gone.Add(id);
         foreach (var id in _gone)

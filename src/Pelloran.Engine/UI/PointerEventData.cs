@@ -4,8 +4,8 @@ using Pelloran.Engine.Objects;
 namespace Pelloran.Engine.UI;
 
 /// <summary>
-/// One pointer as the event system sees it, passed to every handler it calls for that pointer. Positions are screen
-/// pixels, origin top-left, y down. The same object is reused for the pointer's later events.
+/// One pointer as the event system sees it, passed to every handler it calls for that pointer. Positions and deltas are
+/// screen pixels, origin bottom-left, y up. The same object is reused for the pointer's later events.
 /// </summary>
 public sealed class PointerEventData
 {

@@ -22,7 +22,7 @@ public sealed class RectTransform : Component
 
     public Vector2 Size => Rect.Size;
 
-    /// <summary>From this object's units (relative to its pivot) to screen pixels (origin top-left, y down).</summary>
+    /// <summary>From this object's units (relative to its pivot) to screen pixels (origin bottom-left, y up).</summary>
     public Matrix3x2 LocalToScreen => UILayout.Of(GameObject)?.LocalToScreen ?? Matrix3x2.Identity;
 
     /// <summary>Sets every anchor, offset and the pivot in one go: the usual way code builds a layout.</summary>
@@ -39,12 +39,13 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent, inset by nothing.</summary>
     public RectTransform Stretch() => Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-    /// <summary>A screen point in this object's units; false when the object is outside a canvas or squashed flat.</summary>
+    /// <summary>A screen point (pixels, y up) in this object's units; false when the object is outside a canvas or squashed flat.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
         local = default;
         return UILayout.Of(GameObject) is { } node && node.ScreenToLocal(screen, out local);
     }
 
+    /// <summary>Whether a screen point (pixels, y up) lies in this object's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => UILayout.Of(GameObject) is { } node && node.Contains(screen);
 }

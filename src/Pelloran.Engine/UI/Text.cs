@@ -5,7 +5,7 @@ namespace Pelloran.Engine.UI;
 
 /// <summary>
 /// A label in its rectangle, wrapped to the rectangle's width and aligned to one of its nine points. With
-/// <see cref="richText"/> the colour tag is read (see <see cref="RichText"/>).
+/// <see cref="richText"/> the colour tag is read (see <see cref="RichText"/>) and each run draws in its own colour.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -23,6 +23,8 @@ public sealed class Text : Graphic
     private bool _parsedRich;
     private List<TextRun> _runs = [];
     private string _shown = "";
+    private TextSpan[] _spans = [];
+    private TextSpan[] _shaded = [];
 
     /// <summary>The runs of colour the text shows, tags removed (one run in the base colour without rich text).</summary>
     public IReadOnlyList<TextRun> Runs
@@ -48,9 +50,13 @@ public sealed class Text : Graphic
     {
         Parse();
         if (_shown.Length == 0) return;
-        // One draw carries one colour: a label of several runs shows in its base colour.
-        var drawn = Shade(_runs.Count == 1 ? _runs[0].Color : color, context);
-        if (drawn.A <= 0f) return;
+        var visible = false;
+        for (var i = 0; i < _spans.Length; i++)
+        {
+            _shaded[i] = _spans[i] with { Color = Shade(_spans[i].Color, context) };
+            visible |= _shaded[i].Color.A > 0f;
+        }
+        if (!visible) return;
 
         var (across, down) = Alignment(alignment);
         var rect = context.Rect;
@@ -65,11 +71,14 @@ public sealed class Text : Graphic
             VerticalTextAlign.Bottom => 0f,
             _ => 0.5f,
         }));
-        var m = context.LocalToScreen;
+        var m = context.LocalToDrawPixels;
         var pixelsAcross = new Vector2(m.M11, m.M12).Length();
         var pixelsUp = new Vector2(m.M21, m.M22).Length();
-        var draw = new TextDraw(_shown, Vector2.Transform(anchor, m), fontSize * pixelsUp, drawn, across, down, bold, rect.Width * pixelsAcross);
-        context.List.AddText(context.Key, draw);
+        // Text in one colour needs no spans: its colour is the draw's own.
+        var single = _shaded.Length == 1;
+        var draw = new TextDraw(_shown, Vector2.Transform(anchor, m), fontSize * pixelsUp,
+            single ? _shaded[0].Color : Shade(color, context), across, down, bold, rect.Width * pixelsAcross);
+        context.List.AddText(context.Key, draw, single ? [] : _shaded);
     }
 
     private void Parse()
@@ -78,6 +87,14 @@ public sealed class Text : Graphic
         var source = text ?? "";
         _runs = richText ? RichText.Parse(source, color) : source.Length > 0 ? [new TextRun(source, color)] : [];
         _shown = _runs.Count == 1 ? _runs[0].Text : string.Concat(_runs.Select(r => r.Text));
+        _spans = new TextSpan[_runs.Count];
+        _shaded = new TextSpan[_runs.Count];
+        var start = 0;
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            _spans[i] = new TextSpan(start, _runs[i].Text.Length, _runs[i].Color);
+            start += _runs[i].Text.Length;
+        }
         _parsedText = text;
         _parsedColor = color;
         _parsedRich = richText;

@@ -3,8 +3,11 @@ using Pelloran.Engine.Drawing;
 
 namespace Pelloran.Engine.UI;
 
-/// <summary>What a graphic draws with: the list and key, its rectangle, the matrix to screen pixels and the groups' alpha.</summary>
-public readonly struct UIDrawContext(DrawList list, DrawKey key, Rect rect, Matrix3x2 localToScreen, float alpha)
+/// <summary>
+/// What a graphic draws with: the list and key, its rectangle, the matrix to the draw list's screen space and the
+/// groups' alpha.
+/// </summary>
+public readonly struct UIDrawContext(DrawList list, DrawKey key, Rect rect, Matrix3x2 localToDrawPixels, float alpha)
 {
     public DrawList List { get; } = list;
 
@@ -13,18 +16,19 @@ public readonly struct UIDrawContext(DrawList list, DrawKey key, Rect rect, Matr
     /// <summary>The graphic's rectangle in its own units (relative to its pivot, y up).</summary>
     public Rect Rect { get; } = rect;
 
-    public Matrix3x2 LocalToScreen { get; } = localToScreen;
+    /// <summary>From the graphic's units to draw pixels (origin top-left, y down; see <see cref="DrawSpace.Screen"/>).</summary>
+    public Matrix3x2 LocalToDrawPixels { get; } = localToDrawPixels;
 
     public float Alpha { get; } = alpha;
 
     /// <summary>Pixels per local unit, ignoring any squash.</summary>
-    public float PixelScale => MathF.Sqrt(MathF.Abs(LocalToScreen.GetDeterminant()));
+    public float PixelScale => MathF.Sqrt(MathF.Abs(LocalToDrawPixels.GetDeterminant()));
 
     /// <summary>The list's tessellator set up to draw in the graphic's own units.</summary>
     public Tessellator Shapes()
     {
         var tessellator = List.Tessellator;
-        tessellator.Begin(Key, LocalToScreen, 1f);
+        tessellator.Begin(Key, LocalToDrawPixels, 1f);
         return tessellator;
     }
 }

@@ -3,7 +3,7 @@ using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.UI;
 
-/// <summary>Where one UI object sits: its rectangle in its own units and the matrix from those units to the screen.</summary>
+/// <summary>Where one UI object sits: its rectangle in its own units and the matrix from those units to screen pixels (y up).</summary>
 internal readonly record struct UINode(Rect Rect, Matrix3x2 LocalToScreen, Canvas Canvas)
 {
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
@@ -35,14 +35,11 @@ internal static class UILayout
         return gameObject.GetComponent<Canvas>() is { } canvas ? ForCanvas(canvas) : null;
     }
 
-    /// <summary>A root canvas covers the screen; its own units are centred on it, y up.</summary>
+    /// <summary>A root canvas covers the screen; its own units are centred on it, y up like the screen's.</summary>
     public static UINode ForCanvas(Canvas canvas)
     {
         var size = canvas.Size;
-        var scale = canvas.ScaleFactor;
-        var screenHeight = canvas.Screen.Height;
-        var toScreen = Matrix3x2.CreateTranslation(size * 0.5f)
-                       * new Matrix3x2(scale, 0f, 0f, -scale, 0f, screenHeight);
+        var toScreen = Matrix3x2.CreateTranslation(size * 0.5f) * Matrix3x2.CreateScale(canvas.ScaleFactor);
         return new UINode(new Rect(-size * 0.5f, size), toScreen, canvas);
     }
 

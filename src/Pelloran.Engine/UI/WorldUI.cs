@@ -11,7 +11,7 @@ public static class WorldUI
     /// <summary>The enabled event system, if the world has one.</summary>
     public static EventSystem? GetEventSystem(this World world) => UIRegistry.Of(world).eventSystem;
 
-    /// <summary>The top-most raycast-target graphic at a screen point (pixels, origin top-left, y down), if any.</summary>
+    /// <summary>The top-most raycast-target graphic at a screen point (pixels, origin bottom-left, y up), if any.</summary>
     public static Graphic? Raycast(this World world, Vector2 screenPoint)
     {
         var registry = UIRegistry.Of(world);
@@ -30,7 +30,7 @@ public static class WorldUI
 
     /// <summary>
     /// Appends every enabled root canvas to <paramref name="list"/> in screen space on the "UI" sorting layer, ordered
-    /// by canvas sorting order and then hierarchy.
+    /// by canvas sorting order and then hierarchy. The canvases' y-up pixels are flipped into the list's draw pixels here.
     /// </summary>
     public static void DrawUI(this World world, DrawList list)
     {
@@ -39,7 +39,8 @@ public static class WorldUI
         foreach (var e in registry.walker.Walk(registry.canvases))
         {
             var key = new DrawKey(DrawSpace.Screen, layer, e.Node.Canvas.sortingOrder, 0f);
-            e.Graphic.Draw(new UIDrawContext(list, key, e.Node.Rect, e.Node.LocalToScreen, e.Alpha));
+            var toDrawPixels = e.Node.LocalToScreen * e.Node.Canvas.Screen.ScreenToDrawPixels;
+            e.Graphic.Draw(new UIDrawContext(list, key, e.Node.Rect, toDrawPixels, e.Alpha));
         }
     }
 }

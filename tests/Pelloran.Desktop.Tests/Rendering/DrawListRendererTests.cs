@@ -76,6 +76,10 @@ public class DrawListRendererTests
         shapes.Rect(new Vector2(700, 605), new Vector2(330, 80), PanelCover);
         _list.AddText(new DrawKey(DrawSpace.Screen, ui, 3, 0f),
             new TextDraw("wrapped into lines", new Vector2(900, 40), 32f, Ink, HorizontalTextAlign.Left, VerticalTextAlign.Top, MaxWidth: 200f));
+        // Three colours in one text, wrapped after "and": the first line changes colour in its middle.
+        _list.AddText(new DrawKey(DrawSpace.Screen, ui, 3, 0f),
+            new TextDraw("Gold and Wood", new Vector2(420, 30), 48f, Ink, HorizontalTextAlign.Left, VerticalTextAlign.Top, MaxWidth: 260f),
+            [new TextSpan(0, 4, Accent), new TextSpan(9, 4, Shield)]);
         _list.AddImage(new DrawKey(DrawSpace.Screen, ui, 0, 0f), new ImageDraw(ImageTexture,
             new Vector2(1100, 150), new Vector2(1260, 150), new Vector2(1260, 260), new Vector2(1100, 260), Vector2.Zero, Vector2.One, DrawColor.White));
 
@@ -96,7 +100,7 @@ public class DrawListRendererTests
             void Frame()
             {
                 device.Clear(_camera.backgroundColor.ToXna());
-                renderer.Draw(_list, _camera.ViewMatrix);
+                renderer.Draw(_list, _camera.WorldToDrawPixels);
             }
             pixels = Screenshot.Capture(device, Width, Height, Frame);
             Screenshot.SavePng(device, Width, Height, Frame, SamplePath);
@@ -108,7 +112,7 @@ public class DrawListRendererTests
 
         XnaColor At(float x, float y)
         {
-            var p = _camera.WorldToScreenPoint(new Vector2(x, y));
+            var p = Vector2.Transform(new Vector2(x, y), _camera.WorldToDrawPixels);
             return pixels[(int)p.Y * Width + (int)p.X];
         }
 
@@ -145,23 +149,43 @@ public class DrawListRendererTests
         Assert.Equal(0, CountDark(pixels, 1100, 30, 1280, 130));
         Assert.True(CountDark(pixels, 80, 20, 320, 110) > 100, "world-space text");
 
+        var gold = Find(pixels, Accent, 400, 20, 800, 160);
+        var and = Find(pixels, Ink, 400, 20, 800, 160);
+        var wood = Find(pixels, Shield, 400, 20, 800, 160);
+        Assert.True(gold.Count > 150 && and.Count > 150 && wood.Count > 150, $"coloured words: {gold.Count}, {and.Count}, {wood.Count}");
+        Assert.True(gold.Max(p => p.X) < and.Min(p => p.X), "\"Gold\" comes before \"and\" on the first line");
+        Assert.True(gold.Concat(and).Max(p => p.Y) < wood.Min(p => p.Y), "\"Wood\" wraps onto the second line");
+        Assert.True(wood.Min(p => p.X) < 440, "the second line starts at the left edge");
+
         Assert.Equal(pixels.Length, saved.Length);
         foreach (var index in new[] { 0, Width * 200 + 500, Width * 645 + 400, Width * Height - 1 })
             Assert.Equal(pixels[index], saved[index]);
     }
 
-    private static void AssertClose(DrawColor expected, XnaColor actual)
-    {
-        var e = expected.ToXna();
-        var close = Math.Abs(e.R - actual.R) <= 3 && Math.Abs(e.G - actual.G) <= 3 && Math.Abs(e.B - actual.B) <= 3;
-        Assert.True(close, $"expected {e}, found {actual}");
-    }
+    private static void AssertClose(DrawColor expected, XnaColor actual) =>
+        Assert.True(IsNear(expected, actual, 3), $"expected {expected.ToXna()}, found {actual}");
 
     private static bool IsBetween(XnaColor c, DrawColor a, DrawColor b)
     {
         var (x, y) = (a.ToXna(), b.ToXna());
         static bool Strictly(byte v, byte p, byte q) => v > Math.Min(p, q) + 8 && v < Math.Max(p, q) - 8;
         return Strictly(c.R, x.R, y.R) || Strictly(c.G, x.G, y.G) || Strictly(c.B, x.B, y.B);
+    }
+
+    /// <summary>The pixels in the box within a few steps of <paramref name="color"/>.</summary>
+    private static List<(int X, int Y)> Find(XnaColor[] pixels, DrawColor color, int left, int top, int right, int bottom)
+    {
+        var found = new List<(int, int)>();
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+                if (IsNear(color, pixels[y * Width + x], 12)) found.Add((x, y));
+        return found;
+    }
+
+    private static bool IsNear(DrawColor expected, XnaColor actual, int tolerance)
+    {
+        var e = expected.ToXna();
+        return Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance;
     }
 
     private static int CountDark(XnaColor[] pixels, int left, int top, int right, int bottom)

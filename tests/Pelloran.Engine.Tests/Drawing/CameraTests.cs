@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Input;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.Tests.Drawing;
@@ -33,14 +34,14 @@ public class CameraTests
     {
         // The camera sits at (2, 1) on a 1920x1080 screen with size 5: 108 pixels per unit.
         { new Vector2(2, 1), new Vector2(960, 540) },
-        { new Vector2(3, 2), new Vector2(1068, 432) },
-        { new Vector2(2 - 960 / 108f, 1 + 5), new Vector2(0, 0) },
-        { new Vector2(2 + 960 / 108f, 1 - 5), new Vector2(1920, 1080) },
+        { new Vector2(3, 2), new Vector2(1068, 648) },
+        { new Vector2(2 - 960 / 108f, 1 - 5), new Vector2(0, 0) },
+        { new Vector2(2 + 960 / 108f, 1 + 5), new Vector2(1920, 1080) },
     };
 
     [Theory]
     [MemberData(nameof(KnownPoints))]
-    public void WorldToScreenIsPixelsFromTheTopLeft(Vector2 world, Vector2 screen)
+    public void WorldToScreenIsPixelsFromTheBottomLeftWithYUp(Vector2 world, Vector2 screen)
     {
         var w = new World();
         w.GetScreen().Set(1920, 1080);
@@ -55,6 +56,33 @@ public class CameraTests
         Assert.Equal(world.X, back.X, 1e-3f);
         Assert.Equal(world.Y, back.Y, 1e-3f);
         Assert.Equal(0f, back.Z);
+
+        // The renderer's pixels are the same point seen from the top-left corner.
+        var drawn = Vector2.Transform(world, camera.WorldToDrawPixels);
+        Assert.Equal(screen.X, drawn.X, 1e-2f);
+        Assert.Equal(1080f - screen.Y, drawn.Y, 1e-2f);
+    }
+
+    [Fact]
+    public void APointerNearTheTopOfTheScreenIsOverTheTopOfTheWorldView()
+    {
+        var world = new World();
+        world.GetScreen().Set(1920, 1080);
+        var camera = MakeCamera(world, new Vector3(2, 1, -10));
+        var pointer = new Vector2(1700, 1000);
+        var input = world.GetInput();
+        new ScriptedInput().Press(1, pointer).Pump(input);
+        input.BeginFrame(1f / 60f);
+
+        var at = camera.ScreenToWorldPoint(input.MousePosition);
+        // 80 pixels below the top edge: 80 / 108 units below the top of the view, which is 5 units above the eye.
+        Assert.Equal(1f + 5f - 80f / 108f, at.Y, 1e-3f);
+        Assert.Equal(2f + 740f / 108f, at.X, 1e-3f);
+        var back = camera.WorldToScreenPoint(at);
+        Assert.Equal(pointer.X, back.X, 1e-2f);
+        Assert.Equal(pointer.Y, back.Y, 1e-2f);
+        // Drawn into the 80th pixel row from the top, right under the pointer.
+        Assert.Equal(80f, Vector2.Transform(at, camera.WorldToDrawPixels).Y, 1e-2f);
     }
 
     [Fact]

@@ -88,18 +88,57 @@ public class DrawListTests
     }
 
     [Fact]
+    public void EachTextKeepsItsOwnColouredSpansThroughTheSort()
+    {
+        var list = new DrawList();
+        var key = new DrawKey(DrawSpace.Screen, 0, 0, 0f);
+        list.AddText(key with { Order = 2 }, new TextDraw("Day 3", Vector2.Zero, 1f, Color.White), [new TextSpan(4, 1, Color.Red)]);
+        list.AddText(key with { Order = 1 }, new TextDraw("plain", Vector2.Zero, 1f, Color.White));
+        list.AddText(key, new TextDraw("ab", Vector2.Zero, 1f, Color.White), [new TextSpan(0, 1, Color.Blue), new TextSpan(1, 1, Color.Green)]);
+
+        list.Sort();
+
+        var drawn = list.Items.ToArray().Select(i => list.Texts[i.Payload]).ToArray();
+        Assert.Equal(["ab", "plain", "Day 3"], drawn.Select(t => t.Text));
+        Assert.Equal([new TextSpan(0, 1, Color.Blue), new TextSpan(1, 1, Color.Green)], list.SpansOf(drawn[0]).ToArray());
+        Assert.Equal(0, list.SpansOf(drawn[1]).Length);
+        Assert.Equal([new TextSpan(4, 1, Color.Red)], list.SpansOf(drawn[2]).ToArray());
+        Assert.Equal(3, list.TextSpanCount);
+    }
+
+    public static TheoryData<string, TextSpan[]> BadSpans => new()
+    {
+        { "past the end", [new TextSpan(3, 3, Color.Red)] },
+        { "before the start", [new TextSpan(-1, 2, Color.Red)] },
+        { "negative length", [new TextSpan(1, -1, Color.Red)] },
+        { "overlapping", [new TextSpan(0, 3, Color.Red), new TextSpan(2, 2, Color.Blue)] },
+        { "out of order", [new TextSpan(3, 1, Color.Red), new TextSpan(0, 1, Color.Blue)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSpans))]
+    public void SpansMustLieInOrderInsideTheText(string name, TextSpan[] spans)
+    {
+        var list = new DrawList();
+        var thrown = Record.Exception(() => list.AddText(default, new TextDraw("hello", Vector2.Zero, 1f, Color.White), spans));
+        Assert.True(thrown is ArgumentOutOfRangeException, name);
+        Assert.Equal(0, list.TextCount + list.TextSpanCount);
+    }
+
+    [Fact]
     public void ClearEmptiesTheListAndAWarmRefillAllocatesNothing()
     {
         var list = new DrawList();
         Fill(list);
         Assert.Equal(3, list.ItemCount);
         Assert.Equal(1, list.TextCount);
+        Assert.Equal(2, list.TextSpanCount);
         Assert.Equal(1, list.ImageCount);
         Assert.True(list.VertexCount > 0);
         Assert.Equal(list.IndexCount / 3, list.TriangleCount);
 
         list.Clear();
-        Assert.Equal(0, list.ItemCount + list.VertexCount + list.IndexCount + list.TextCount + list.ImageCount);
+        Assert.Equal(0, list.ItemCount + list.VertexCount + list.IndexCount + list.TextCount + list.ImageCount + list.TextSpanCount);
 
         Fill(list);
         list.Clear();
@@ -109,12 +148,14 @@ public class DrawListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    private static readonly TextSpan[] Spans = [new(0, 2, Color.Red), new(2, 3, Color.Blue)];
+
     private static void Fill(DrawList list)
     {
         var key = new DrawKey(DrawSpace.World, 3, 0, 0f);
         list.Tessellator.Begin(key, Matrix3x2.Identity, 100f);
         list.Tessellator.Stroke([new Vector2(0, 0), new Vector2(1, 1), new Vector2(2, 0)], 0.1f, Color.Black);
-        list.AddText(key with { Order = 1 }, new TextDraw("hello", Vector2.Zero, 1f, Color.White));
+        list.AddText(key with { Order = 1 }, new TextDraw("hello", Vector2.Zero, 1f, Color.White), Spans);
         list.AddImage(key with { Space = DrawSpace.Screen }, new ImageDraw(1, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector2.Zero, Vector2.One, Color.White));
         list.Sort();
     }

@@ -94,6 +94,24 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_button_near_the_top_of_the_screen_takes_pointers_with_a_large_y()
+    {
+        var (ui, button, clicks) = ButtonScene();
+        // On the 800x600 screen this covers x 350..450 and y 550..590, counted up from the bottom edge.
+        button.GetComponent<RectTransform>()!.Set(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0f, -10f), new(100f, 40f));
+        ui.Script.Tap(1, new Vector2(400, 30)).Tap(2, new Vector2(400, 570)).Move(3, new Vector2(440, 585));
+        ui.Frame();
+        Assert.Empty(clicks);
+        ui.Frames(2);
+        Assert.Equal([2L], clicks);
+        Assert.True(ui.World.IsPointerOverUI());
+        Assert.True(button.IsHighlighted);
+        Assert.Same(button.GetComponent<Image>(), ui.World.Raycast(new Vector2(350, 589)));
+        Assert.Null(ui.World.Raycast(new Vector2(350, 590)));
+        Assert.Null(ui.World.Raycast(new Vector2(400, 30)));
+    }
+
+    [Fact]
     public void Listeners_come_and_go_at_run_time()
     {
         var (ui, button, clicks) = ButtonScene();
@@ -234,5 +252,19 @@ public sealed class EventSystemTests
         Assert.False(button.IsHighlighted || button.IsHeld);
         Assert.Single(clicks);
         Assert.Null(ui.World.GetInput().GetPointer(0));
+    }
+
+    [Fact]
+    public void A_second_event_system_never_doubles_a_click_and_switching_it_off_lets_go_of_the_press()
+    {
+        var (ui, button, clicks) = ButtonScene();
+        ui.World.CreateObject("Second").AddComponent<EventSystem>();
+        ui.Script.Tap(1, OnButton).Press(2, OnButton);
+        ui.Frames(2);
+        Assert.Single(clicks);
+        Assert.True(button.IsHeld);
+
+        ui.World.GetEventSystem()!.Enabled = false;
+        Assert.False(button.IsHeld);
     }
 }

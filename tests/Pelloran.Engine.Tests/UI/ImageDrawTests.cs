@@ -8,7 +8,7 @@ public sealed class ImageDrawTests
 {
     private const float Side = 100f;
 
-    /// <summary>Total area and bounds (screen pixels, y down) of every triangle in the list.</summary>
+    /// <summary>Total area and bounds (the list's draw pixels, y down) of every triangle in the list.</summary>
     private static (float area, Vector2 min, Vector2 max) Coverage(DrawList list)
     {
         var area = 0f;
@@ -42,7 +42,7 @@ public sealed class ImageDrawTests
         return (ui, image);
     }
 
-    // The square spans x 350..450 and y 250..350 on screen.
+    // The square spans x 350..450 and y 250..350 in draw pixels (y down, so the upper half is 250..300).
     public static TheoryData<FillMethod, FillOrigin, bool, float, float, float[]> Fills => new()
     {
         // method, origin, clockwise, amount, share of the area, expected bounds { minX, minY, maxX, maxY }

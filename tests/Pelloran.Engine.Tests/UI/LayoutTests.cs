@@ -6,8 +6,8 @@ namespace Pelloran.Engine.Tests.UI;
 
 public sealed class LayoutTests
 {
-    /// <summary>The screen-pixel bounds (left, top, right, bottom; y down) of a rect transform's rectangle.</summary>
-    private static (float left, float top, float right, float bottom) ScreenBounds(RectTransform rt)
+    /// <summary>The screen-pixel bounds (left, bottom, right, top; y up) of a rect transform's rectangle.</summary>
+    private static (float left, float bottom, float right, float top) ScreenBounds(RectTransform rt)
     {
         var rect = rt.Rect;
         var m = rt.LocalToScreen;
@@ -18,14 +18,14 @@ public sealed class LayoutTests
 
     public static TheoryData<string, float[], float[]> Placements => new()
     {
-        // name, { anchorMin xy, anchorMax xy, pivot xy, anchoredPosition xy, sizeDelta xy }, expected { left, top, right, bottom }
-        { "centre", [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 10, 20, 100, 50], [360, 255, 460, 305] },
-        { "centre with lower-left pivot", [0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 0, 0, 100, 50], [400, 250, 500, 300] },
+        // name, { anchorMin xy, anchorMax xy, pivot xy, anchoredPosition xy, sizeDelta xy }, expected { left, bottom, right, top }
+        { "centre", [0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 10, 20, 100, 50], [360, 295, 460, 345] },
+        { "centre with lower-left pivot", [0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 0, 0, 100, 50], [400, 300, 500, 350] },
         { "stretch inset", [0, 0, 1, 1, 0.5f, 0.5f, 0, 0, -20, -40], [10, 20, 790, 580] },
         { "stretch shifted", [0, 0, 1, 1, 0.5f, 0.5f, 30, 0, 0, 0], [30, 0, 830, 600] },
-        { "upper-left corner", [0, 1, 0, 1, 0, 1, 5, -5, 100, 50], [5, 5, 105, 55] },
-        { "lower-right corner", [1, 0, 1, 0, 1, 0, -10, 10, 50, 30], [740, 560, 790, 590] },
-        { "top bar", [0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 40], [0, 0, 800, 40] },
+        { "upper-left corner", [0, 1, 0, 1, 0, 1, 5, -5, 100, 50], [5, 545, 105, 595] },
+        { "lower-right corner", [1, 0, 1, 0, 1, 0, -10, 10, 50, 30], [740, 10, 790, 40] },
+        { "top bar", [0, 1, 1, 1, 0.5f, 1, 0, 0, 0, 40], [0, 560, 800, 600] },
         { "left column", [0, 0, 0, 1, 0, 0.5f, 0, 0, 120, -100], [0, 50, 120, 550] },
     };
 
@@ -38,8 +38,7 @@ public sealed class LayoutTests
         var rt = ui.World.CreateObject(name, canvas.Transform).AddComponent<RectTransform>()
             .Set(new(a[0], a[1]), new(a[2], a[3]), new(a[4], a[5]), new(a[6], a[7]), new(a[8], a[9]));
 
-        var (left, top, right, bottom) = ScreenBounds(rt);
-        Assert.Equal((expected[0], expected[1], expected[2], expected[3]), (left, top, right, bottom));
+        Assert.Equal((expected[0], expected[1], expected[2], expected[3]), ScreenBounds(rt));
     }
 
     [Fact]
@@ -51,11 +50,11 @@ public sealed class LayoutTests
             .Set(new(0, 1), new(0, 1), new(0, 1), new(100, -100), new(200, 100));
         var inner = ui.World.CreateObject("Inner", panel.Transform).AddComponent<RectTransform>()
             .Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-20, -20));
-        Assert.Equal((110f, 110f, 290f, 190f), ScreenBounds(inner));
+        Assert.Equal((110f, 410f, 290f, 490f), ScreenBounds(inner));
 
         // Scale applies about the panel's pivot (its upper-left corner).
         panel.Transform.LocalScale = new Vector3(2, 2, 1);
-        Assert.Equal((120f, 120f, 480f, 280f), ScreenBounds(inner));
+        Assert.Equal((120f, 320f, 480f, 480f), ScreenBounds(inner));
 
         // An object without a rect transform passes its parent's place on.
         var group = ui.World.CreateObject("Group", panel.Transform);
@@ -73,6 +72,9 @@ public sealed class LayoutTests
         bar.Transform.LocalRotation = 90f;
         Assert.False(bar.ContainsScreenPoint(UIFixture.Screen(90, 0)));
         Assert.True(bar.ContainsScreenPoint(UIFixture.Screen(0, 90)));
+        Assert.True(bar.ScreenToLocal(UIFixture.Screen(-5, 90), out var local));
+        Assert.Equal(90f, local.X, 1e-3f);
+        Assert.Equal(5f, local.Y, 1e-3f);
     }
 
     public static TheoryData<CanvasScaleMode, float, float, float, int, int, float> Scales => new()
@@ -112,6 +114,6 @@ public sealed class LayoutTests
         canvas.scaleFactor = 2f;
         var corner = ui.World.CreateObject("Corner", canvas.Transform).AddComponent<RectTransform>()
             .Set(Vector2.One, Vector2.One, Vector2.One, new(-10, -10), new(50, 25));
-        Assert.Equal((680f, 20f, 780f, 70f), ScreenBounds(corner));
+        Assert.Equal((680f, 530f, 780f, 580f), ScreenBounds(corner));
     }
 }

@@ -49,8 +49,8 @@ internal sealed class UIFixture
         return image.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>Screen pixels (y down) of a point given in canvas units from the screen centre (y up), at scale 1.</summary>
-    public static Vector2 Screen(float x, float y) => new(ScreenWidth / 2f + x, ScreenHeight / 2f - y);
+    /// <summary>Screen pixels (origin bottom-left, y up) of a point given in canvas units from the screen centre, at scale 1.</summary>
+    public static Vector2 Screen(float x, float y) => new(ScreenWidth / 2f + x, ScreenHeight / 2f + y);
 
     public void Frame()
     {
