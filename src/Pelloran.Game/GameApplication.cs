@@ -36,6 +36,7 @@ public sealed class GameApplication
         PlatformFacts.IsEditor = launch.IsEditor;
         PlatformServices.RemoteConfig = LocalRemoteConfigService.FromSettings(launch.DataDirectory);
         PlatformServices.Localization = LocalLocalization.Load(Path.Combine(launch.ContentDirectory, LocalizationFolder));
+        AnalyticsServices.UseLocalStandIns(launch.DataDirectory);
         Logging.LoggingSetup();
 
         World = new World(new Clock(launch.ClockStart)) { Random = new Random(launch.Seed) };

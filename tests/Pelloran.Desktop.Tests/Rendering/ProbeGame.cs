@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Pelloran.Desktop.Hosting;
 
 namespace Pelloran.Desktop.Tests.Rendering;
 
@@ -25,7 +25,7 @@ internal sealed class ProbeGame : Microsoft.Xna.Framework.Game
     public static void Run(Action<GraphicsDevice> probe)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            SetNativeEnvironment("SDL_VIDEODRIVER", "offscreen");
+            NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
         using var game = new ProbeGame(probe);
         game.Run();
         if (game._failure is not null) throw new InvalidOperationException("The probe failed", game._failure);
@@ -49,13 +49,4 @@ internal sealed class ProbeGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
     }
-
-    // SDL reads the process environment through libc, which Environment.SetEnvironmentVariable does not change.
-    private static void SetNativeEnvironment(string name, string value)
-    {
-        if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
 }
