@@ -46,6 +46,7 @@ public sealed class GameApplication
         World.Services.Set(Statistics);
         Audio = new AudioSystem(AudioMixer.Load(Path.Combine(launch.ContentDirectory, MixerFile)));
         World.Services.Set(Audio);
+        SoundManager.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
     }
 

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pelloran.Desktop.Audio;
+using Pelloran.Desktop.Tests.Audio;
+using Pelloran.Engine.Audio;
+using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.Resources;
+using Pelloran.Game;
+using Pelloran.Game.Services;
+
+namespace Pelloran.Desktop.Tests.Sound;
+
+/// <summary>
+/// A sound family asked for through the sound manager really reaches the sound device: OpenAL Soft's wave driver
+/// records the device's mix, and the coins' bright first tone is found in the recording.
+/// </summary>
+[Collection("OpenAL")]
+public sealed class SoundManagerDeviceTests : IDisposable
+{
+    /// <summary>The coins' first tone, within the variants' spread of 3 %.</summary>
+    private const double CoinLowHz = 1520;
+    private const double CoinHighHz = 1616;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("pelloran-sound-device-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_world_sound_played_through_the_manager_and_mixer_is_heard_on_the_device()
+    {
+        var wave = Path.Combine(_folder, "mix.wav");
+        var config = Path.Combine(_folder, "alsoft.conf");
+        File.WriteAllText(config, $"[wave]\nfile={wave}\n");
+
+        OpenAlChild.Run(GetType(), nameof(ChildPlaysCoinsThroughTheManager), new Dictionary<string, string>
+        {
+            ["ALSOFT_DRIVERS"] = "wave",
+            ["ALSOFT_CONF"] = config,
+        });
+
+        var recorded = WaveFile.Read(wave);
+        var tenth = recorded.SampleRate / 10;
+        var left = recorded.Left;
+        var loudest = Enumerable.Range(0, left.Length / tenth).Select(i => left.AsSpan(i * tenth, tenth).ToArray()).MaxBy(Rms)!;
+        Assert.True(Rms(loudest) > 0.02, $"recorded level {Rms(loudest):F4}");
+        var strongest = Enumerable.Range(1400, 300).MaxBy(hz => Power(loudest, hz, recorded.SampleRate));
+        Assert.InRange(strongest, CoinLowHz, CoinHighHz);
+        Assert.True(Power(loudest, strongest, recorded.SampleRate) > 100 * Power(loudest, 1000, recorded.SampleRate));
+    }
+
+    [ChildProcessFact]
+    public void ChildPlaysCoinsThroughTheManager()
+    {
+        var content = ContentFolder();
+        var world = new World { RethrowExceptions = true };
+        world.Services.Set(new Resources(new ContentStore(content)));
+        var audio = new AudioSystem(AudioMixer.Load(Path.Combine(content, GameApplication.MixerFile)));
+        audio.Mixer.TransitionTo(SoundSettingsData.MusicWithEffects, 0f);
+        world.Services.Set(audio);
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, -2f, -10f);
+        camera.AddComponent<Camera>().orthographicSize = 3.6f;
+        SoundManager.UseWorld(world);
+        SoundManager.Init();
+
+        using var output = Assert.IsType<OpenAlAudioOutput>(AudioOutputFactory.Create(message => Assert.Fail(message)));
+        Assert.True(output.Start(audio));
+        SoundManager.PlayRandomSound("CashGold", new Vector3(1f, -3f, 0f), 1f, true, 128, SoundManager.MIXER_GROUP.DUCK3);
+        Assert.Single(audio.Sources, s => s.IsPlaying);
+
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (clock.Elapsed < TimeSpan.FromSeconds(0.9))
+        {
+            Thread.Sleep(10);
+            var now = clock.Elapsed;
+            var delta = (float)(now - last).TotalSeconds;
+            world.Step(delta);
+            audio.Update(delta);
+            output.Pump(delta);
+            last = now;
+        }
+
+        Assert.DoesNotContain(audio.Sources, s => s.IsPlaying);
+    }
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, GameApplication.MixerFile))) return candidate;
+        }
+
+        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+    }
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
+
+    private static double Power(float[] samples, double hz, int rate)
+    {
+        var coefficient = 2.0 * Math.Cos(2.0 * Math.PI * hz / rate);
+        double s1 = 0, s2 = 0;
+        foreach (var x in samples)
+        {
+            var s0 = x + coefficient * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+
+        return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
+    }
+}
