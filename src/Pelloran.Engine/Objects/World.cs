@@ -217,6 +217,9 @@ public sealed class World
         EndFrame();
     }
 
+    /// <summary>Counts and logs an exception that a system (not a behaviour's own call) caught from game code.</summary>
+    public void ReportException(Exception exception) => HandleException(exception, null);
+
     public void SendApplicationPause(bool paused) => ForEachLiveBehaviour(b => b.OnApplicationPause(paused));
 
     public void SendApplicationFocus(bool focused) => ForEachLiveBehaviour(b => b.OnApplicationFocus(focused));

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pelloran.Engine.Objects;
+
+namespace Pelloran.Engine.Physics;
+
+/// <summary>
+/// A shape that takes part in trigger contacts while it is enabled on an active object. Its body is the nearest
+/// <see cref="Rigidbody2D"/> on its own object or a parent; colliders of one body never meet, and two colliders with
+/// no body at all never meet either (scenery does not touch scenery).
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    public bool isTrigger;
+
+    /// <summary>Centre of the shape in the object's own space.</summary>
+    public Vector2 offset;
+
+    internal int physicsId;
+    internal bool registered;
+
+    // As the last physics step, SyncTransforms or switching on left them.
+    internal WorldShape shape;
+    internal Rigidbody2D? body;
+    internal int layer;
+    internal bool inPhysics;
+
+    // This step's move and the box it swept.
+    internal Vector2 motion;
+    internal Vector2 sweptMin;
+    internal Vector2 sweptMax;
+    internal bool inBroadPhase;
+
+    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>The world box the shape covers now, from its transform as it stands (no step or sync needed).</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            var now = BuildShape();
+            return new Bounds2D(now.min, now.max);
+        }
+    }
+
+    protected internal sealed override void OnEnable() => World.GetPhysics().Register(this);
+
+    protected internal sealed override void OnDisable() => World.GetPhysics().Unregister(this);
+
+    internal abstract WorldShape BuildShape();
+
+    internal void RefreshShape()
+    {
+        shape = BuildShape();
+        body = AttachedRigidbody;
+        layer = GameObject.Layer;
+        inPhysics = body is null || body.IsSimulating;
+    }
+}
