@@ -48,6 +48,7 @@ public sealed class GameApplication
         World.Services.Set(Audio);
         SoundManager.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
+        LoadingScreen.Init(World);
     }
 
     public GameLaunch Launch { get; }

@@ -7,11 +7,41 @@ namespace Pelloran.Game.Frontend;
 /// <summary>Every scene of the game by the name screens load it by.</summary>
 public static class SceneCatalog
 {
+    public const string MainMenu = "MainMenu";
+    public const string CampaignMenu = "CampaignMenu";
+    public const string Intro = "Intro";
+    public const string Map = "Map";
+    public const string Armory = "Armory";
     public const string Game = "Game";
+    public const string Shop = "Shop";
+    public const string SagaMenu = "SagaMenu";
+    public const string Tournament = "Tournament";
+    public const string EndlessDeadsIntro = "EndlessDeadsIntro";
+    public const string EndlessDeadsPlay = "EndlessDeadsPlay";
+    public const string EndOfDeads = "EndOfDeads";
+    public const string EndOfGame = "EndOfGame";
+    public const string GameGuide = "GameGuide";
+    public const string Achievements = "Achievements";
+    public const string Credits = "Credits";
+    public const string PlayMenu = "PlayMenu";
+
+    /// <summary>Opens a load of "Game" through the loading screen at once, to look at the miner art.</summary>
+    public const string LoadingPreview = "LoadingPreview";
+
+    public const string PlaceholderTemplate = "Scenes/Placeholder";
+
+    /// <summary>The screens that only show their name until they are built.</summary>
+    public static readonly IReadOnlyList<string> Placeholders =
+    [
+        MainMenu, CampaignMenu, Intro, Map, Armory, Shop, SagaMenu, Tournament, EndlessDeadsIntro, EndlessDeadsPlay,
+        EndOfDeads, EndOfGame, GameGuide, Achievements, Credits, PlayMenu,
+    ];
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Game, world => InstantiateTemplate(world, "Scenes/BattlefieldBand"));
+        foreach (var name in Placeholders) scenes.Register(name, world => InstantiateTemplate(world, PlaceholderTemplate));
+        scenes.Register(LoadingPreview, world => InstantiateTemplate(world, "Scenes/LoadingPreview"));
     }
 
     private static void InstantiateTemplate(World world, string path)
