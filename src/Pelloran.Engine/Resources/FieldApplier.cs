@@ -46,6 +46,7 @@ public static class FieldApplier
     {
         if (json.ValueKind == JsonValueKind.Null) return type.IsValueType ? Activator.CreateInstance(type) : null;
         if (Converters.TryGetValue(type, out var convert)) return convert(json, resources);
+        if (resources is not null && resources.HasReader(type)) return ReadAsset(json, type, resources, context);
         if (type == typeof(string)) return json.GetString();
         if (type == typeof(bool)) return json.GetBoolean();
         if (type == typeof(int)) return json.GetInt32();
@@ -125,6 +126,14 @@ public static class FieldApplier
         var path = json.GetString() ?? throw new ContentException($"{context}: expected a template path");
         if (resources is null) throw new ContentException($"{context}: template references need resources");
         return resources.LoadTemplate(path) ?? throw new ContentException($"{context}: no template '{path}'");
+    }
+
+    private static object ReadAsset(JsonElement json, Type type, Resources resources, string context)
+    {
+        var path = json.ValueKind == JsonValueKind.String
+            ? json.GetString()!
+            : throw new ContentException($"{context}: a {type.Name} is named by its content path");
+        return resources.Load(path, type) ?? throw new ContentException($"{context}: no {type.Name} at '{path}'");
     }
 
     private static Array ReadArray(JsonElement json, Type element, Resources? resources, string context)

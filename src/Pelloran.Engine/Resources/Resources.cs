@@ -13,6 +13,7 @@ public sealed class Resources(ContentStore content)
 {
     private readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Resources, object>> _assetLoaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<Resources, string, string, object>> _readers = new();
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
@@ -28,6 +29,15 @@ public sealed class Resources(ContentStore content)
         _cache.Remove(path);
     }
 
+    /// <summary>
+    /// Registers how content files of an asset type are read (skeletons, say): <c>Load&lt;T&gt;(path)</c> then hands the
+    /// file's path and text to <paramref name="read"/>, and a template field of type T names the file by its path.
+    /// </summary>
+    public void RegisterReader<T>(Func<Resources, string, string, T> read) where T : class =>
+        _readers[typeof(T)] = (resources, path, text) => read(resources, path, text);
+
+    public bool HasReader(Type type) => _readers.ContainsKey(type);
+
     public bool Exists(string path) => _assetLoaders.ContainsKey(path) || Content.Exists(path);
 
     /// <summary>The template's prototype, or null when there is no such template.</summary>
@@ -37,13 +47,16 @@ public sealed class Resources(ContentStore content)
     /// Loads a path as <typeparamref name="T"/>: a registered asset, a template's prototype (or a component of type T on
     /// its root), or a JSON record read into a new T. Null when nothing is at the path.
     /// </summary>
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    /// <summary>The untyped form of <see cref="Load{T}"/>, for readers of template fields.</summary>
+    public object? Load(string path, Type type)
     {
-        var asset = LoadAsset(path, typeof(T));
+        var asset = LoadAsset(path, type);
         return asset switch
         {
-            T t => t,
-            GameObject go when typeof(Component).IsAssignableFrom(typeof(T)) => go.GetComponent<T>(),
+            not null when type.IsInstanceOfType(asset) => asset,
+            GameObject go when typeof(Component).IsAssignableFrom(type) => go.Components.FirstOrDefault(type.IsInstanceOfType),
             _ => null,
         };
     }
@@ -83,6 +96,7 @@ public sealed class Resources(ContentStore content)
 
     private object ReadContent(string path, Type wanted)
     {
+        if (_readers.TryGetValue(wanted, out var read)) return read(this, path, Content.ReadText(path));
         JsonDocument document;
         try
         {
