@@ -1,3 +1,4 @@
+using Pelloran.Engine.Animation;
 using Pelloran.Engine.Audio;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Drawing;
@@ -7,9 +8,12 @@ using Pelloran.Engine.Resources;
 using Pelloran.Engine.Storage;
 using Pelloran.Engine.Time;
 using Pelloran.Engine.UI;
+using Pelloran.Game.Campaign;
+using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.Store.Skins;
 
 namespace Pelloran.Game;
 
@@ -43,6 +47,11 @@ public sealed class GameApplication
         BackendAvailability.StartCheck(World.MainThread);
         Resources = new Resources(new ContentStore(launch.ContentDirectory));
         World.Services.Set(Resources);
+        SkeletonAssets.Register(Resources);
+        UnitTemplate.Register(Resources);
+        CampaignData.UseResources(Resources);
+        SkinShopController.UseResources(Resources);
+        LevelLoader.UseResources(Resources);
         World.Services.Set(Statistics);
         Audio = new AudioSystem(AudioMixer.Load(Path.Combine(launch.ContentDirectory, MixerFile)));
         World.Services.Set(Audio);

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Pelloran.Engine.Physics;
+using Pelloran.Engine.Resources;
+
+namespace Pelloran.Game.Entities;
+
+// The bar over the unit's head: made once per unit object, shown for a while after its health changes.
+public partial class Unit
+{
+    public const string HEALTH_BAR_TEMPLATE = "HealthBarCanvas";
+
+    private const float HealthBarBaseScale = 0.37f;
+    private const float HealthBarLift = 0.25f;
+    private const float HealthBarDepthOffset = -0.01f;
+    private const float HeightShareOfBox = 0.9f;
+    private const float HealthBarEase = 0.1f;
+    private const float VisibleHealthChange = 1f;
+
+    /// <summary>Copies the "HealthBarCanvas" template under the unit, sized and placed over its head, hidden.</summary>
+    public virtual void CreateHealthBar()
+    {
+        World.GetPhysics().SyncTransforms();
+        if (World.Services.TryGet<Resources>()?.LoadTemplate(HEALTH_BAR_TEMPLATE) is not { } template) return;
+        var canvas = World.Instantiate(template, Transform);
+        canvas.Transform.LocalScale *= HealthBarBaseScale * healthBarScalingRatio;
+        originalHealthBarScale = canvas.Transform.LocalScale;
+        healthBar = GetComponentInChildren<HealthBar>(includeInactive: true);
+        SetHealthBarPosition(true);
+        healthBar?.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Puts the bar above the box collider, scaled for the unit's depth, and measures the unit's height. The first
+    /// placement centres it on the box; later ones keep its x and follow the unit's y.
+    /// </summary>
+    public virtual void SetHealthBarPosition(bool isFirst)
+    {
+        if (healthBar is null || boxCollider2d is null) return;
+        var wasEnabled = boxCollider2d.Enabled;
+        boxCollider2d.Enabled = true;
+        if (isFirst) World.GetPhysics().SyncTransforms();
+
+        var bounds = boxCollider2d.Bounds;
+        var h = bounds.Size.Y;
+        var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
+        var bar = healthBar.Transform;
+        bar.LocalScale = originalHealthBarScale * s;
+        var x = isFirst ? bounds.Center.X : bar.Position.X;
+        var y = (isFirst ? bounds.Min.Y : Transform.Position.Y) + (h + healthBarHeadOffset + HealthBarLift) * s;
+        bar.Position = new Vector3(x, y, HealthBarDepthOffset);
+
+        height = HeightShareOfBox * h;
+        boxCollider2d.Enabled = wasEnabled;
+        RenderLayer.SetRenderLayer(healthBar.GameObject, GameObject, HealthBarDepthOffset);
+    }
+
+    /// <summary>Shows the bar for a while after the health changed by a whole point or more, easing its fill.</summary>
+    public virtual void UpdateHealthBar()
+    {
+        if (BattleInput.Current is null || healthBar is null) return;
+        healthBar.UpdateStatus(this);
+        var share = health / MaxHealth;
+        var shouldShow = MathF.Abs(health - MaxHealth) >= VisibleHealthChange
+                         && Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
+        var barObject = healthBar.GameObject;
+        if (!shouldShow)
+        {
+            barObject.SetActive(false);
+        }
+        else
+        {
+            if (!barObject.ActiveSelf)
+            {
+                barObject.SetActive(true);
+                healthBar.SetBarAmount(share, 1f);
+            }
+            healthBar.SetBarAmount(share, HealthBarEase);
+        }
+        SetHealthBarPosition(false);
+    }
+}

@@ -1,0 +1,117 @@
+using Pelloran.Engine.Diagnostics;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.Resources;
+using Pelloran.Game.Entities;
+
+namespace Pelloran.Game;
+
+/// <summary>
+/// The templates of every unit kind and pooled effect, each findable by its key: units by their
+/// <see cref="Unit.prefabType"/>, effects by object name. One cache per run, kept across scene loads. Besides the
+/// templates its own template lists, it takes every template of the units folder and of the effects folder.
+/// </summary>
+public sealed class AssetCache : Behaviour
+{
+    public const string TemplatePath = "AssetCache";
+
+    private static AssetCache? _instance;
+
+    public string unitsFolder = "Units";
+    public string effectsFolder = "Effects";
+    [Serialized] private List<Unit> _unitPrefabsList = [];
+    [Serialized] private List<GameObject> _effectPrefabsList = [];
+    private Dictionary<Unit.Type, Unit> _unitPrefabs = new();
+    private Dictionary<string, GameObject> _effectPrefabs = new(StringComparer.Ordinal);
+
+    /// <summary>The live cache, or none.</summary>
+    public static AssetCache? Instance => Exists(_instance) ? _instance : null;
+
+    /// <summary>Makes the cache of <paramref name="world"/> from the "AssetCache" template unless a live one exists.</summary>
+    public static void Setup(World world)
+    {
+        if (Instance is { } live && live.GameObject.World == world) return;
+        Log.Info("Setup asset cache");
+        var template = world.Services.TryGet<Resources>()?.LoadTemplate(TemplatePath);
+        if (template is not null) world.Instantiate(template);
+        else world.CreateObject(TemplatePath).AddComponent<AssetCache>();
+    }
+
+    public static List<Unit>? UnitPrefabsList() => Instance?._unitPrefabsList;
+
+    public static List<GameObject>? EffectsPrefabsList() => Instance?._effectPrefabsList;
+
+    /// <summary>The unit template of the kind, or none.</summary>
+    public static GameObject? GetUnitPrefab(Unit.Type unitType) =>
+        Instance?._unitPrefabs.GetValueOrDefault(unitType)?.GameObject;
+
+    /// <summary>The unit template read straight from "Units/" + <paramref name="unit"/>, for the armory's previews.</summary>
+    public static GameObject? GetUnitPrefabForArmory(string unit) =>
+        Instance?.World.Services.TryGet<Resources>()?.LoadTemplate(Instance.unitsFolder + "/" + unit);
+
+    protected override void Awake()
+    {
+        if (Exists(_instance) && _instance != this && _instance!.GameObject.World == World)
+        {
+            Log.Info("Instance already exists so destroy");
+            World.DestroyImmediate(GameObject);
+            return;
+        }
+        _instance = this;
+        World.DontDestroyOnLoad(GameObject);
+        Initialise();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private void Initialise()
+    {
+        var resources = World.Services.TryGet<Resources>();
+        _unitPrefabs = new Dictionary<Unit.Type, Unit>();
+        _effectPrefabs = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+
+        Log.Info("Load units");
+        foreach (var template in LoadFolder(resources, unitsFolder))
+        {
+            if (template.GetComponent<Unit>() is { } unit) _unitPrefabsList.Add(unit);
+            else Log.Error($"{unitsFolder}/{template.Name} has no unit component");
+        }
+        foreach (var unit in _unitPrefabsList)
+        {
+            if (!_unitPrefabs.TryAdd(unit.prefabType, unit))
+                Log.Error($"Unit template '{unit.Name}' repeats the kind {unit.prefabType}; the first one is kept");
+        }
+        Log.Info("Finished units");
+
+        Log.Info("Load effects");
+        _effectPrefabsList.AddRange(LoadFolder(resources, effectsFolder));
+        foreach (var effect in _effectPrefabsList)
+        {
+            if (!_effectPrefabs.TryAdd(effect.Name, effect))
+                Log.Error($"Effect template '{effect.Name}' is repeated; the first one is kept");
+        }
+        Log.Info("Done effects");
+        Log.Info("Finished asset cache init");
+    }
+
+    /// <summary>The templates of a content folder; one that fails to load is logged and left out.</summary>
+    private static List<GameObject> LoadFolder(Resources? resources, string folder)
+    {
+        var templates = new List<GameObject>();
+        if (resources is null || folder.Length == 0) return templates;
+        foreach (var path in resources.List(folder))
+        {
+            try
+            {
+                if (resources.LoadTemplate(path) is { } template) templates.Add(template);
+            }
+            catch (ContentException ex)
+            {
+                Log.Error($"Could not load {path}: {ex.Message}");
+            }
+        }
+        return templates;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Pelloran.Engine.Animation;
+using Pelloran.Engine.Audio;
+using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.Resources;
+using Pelloran.Game.Campaign;
+using Pelloran.Game.Entities;
+using Pelloran.Game.Services;
+using Pelloran.Game.Tests.Platform;
+using Pelloran.Game.Tournament;
+using Pelloran.Store.Skins;
+
+namespace Pelloran.Game.Tests.Units;
+
+/// <summary>
+/// A battle scene without a level: a content folder of small test unit templates (or the game's own content), the
+/// resources, sound and physics of a run that started at 1000 s, a main camera, the pools, a team on each side and a
+/// battle input. Units are spawned as the build queue does: a pooled copy, its skin cleared, placed, then set up.
+/// </summary>
+public sealed class BattleFixture : IDisposable
+{
+    public const float TemplateScale = 0.9f;
+    public const float GiantTemplateScale = 1.5f;
+
+    public BattleFixture(bool gameContent = false, IReadOnlyDictionary<string, string>? extraFiles = null)
+    {
+        World.RethrowExceptions = true;
+        ContentPath = gameContent ? ContentFolder.Path : WriteTestContent(extraFiles);
+        Resources = new Resources(new ContentStore(ContentPath));
+        SkeletonAssets.Register(Resources);
+        UnitTemplate.Register(Resources);
+        if (gameContent) Resources.RegisterAsset(Unit.HEALTH_BAR_TEMPLATE, _ => HealthBarTemplate.Build());
+        World.Services.Set(Resources);
+        Audio = new AudioSystem(AudioMixer.Load(ContentFolder.File(GameApplication.MixerFile)));
+        Audio.Mixer.TransitionTo(SoundSettingsData.MusicWithEffects, 0f);
+        World.Services.Set(Audio);
+        SoundManager.UseWorld(World);
+        CampaignData.UseResources(Resources);
+        SkinShopController.Instance = new SkinShopController([]);
+
+        var camera = World.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, -3.5f, -10f);
+        camera.AddComponent<Camera>().orthographicSize = 3.6f;
+
+        Pools = World.CreateObject("Pools").AddComponent<Game.Pools>();
+        Friendly = new Team(World.CreateObject("Left"), Wall(-8f), Team.FRIENDLY_DIRECTION, new TeamColors { ink = Color.Black, accent = Color.Blue });
+        Enemy = new Team(World.CreateObject("Right"), Wall(8f), Team.ENEMY_DIRECTION, new TeamColors { ink = Color.Gray, accent = Color.Red });
+        Friendly.SetEnemy(Enemy);
+        Enemy.SetEnemy(Friendly);
+        BattleInput.Current = Input;
+    }
+
+    public GameTestEnvironment Environment { get; } = new();
+
+    public World World => Environment.World;
+
+    public string ContentPath { get; }
+
+    public Resources Resources { get; }
+
+    public AudioSystem Audio { get; }
+
+    public Game.Pools Pools { get; }
+
+    public Team Friendly { get; }
+
+    public Team Enemy { get; }
+
+    public TestInput Input { get; } = new();
+
+    public float Now => World.Clock.Time;
+
+    /// <summary>The y lying the fraction <paramref name="r"/> down the band.</summary>
+    public static float Depth(float r) => BattlefieldPresenter.PercentDownBattleField(r);
+
+    public T Spawn<T>(Unit.Type type, Team team, float x = 0f, float r = 0.5f) where T : Unit
+    {
+        var copy = Game.Pools.GetUnit(type) ?? throw new InvalidOperationException($"no pool for {type}");
+        var unit = copy.GetComponent<T>() ?? throw new InvalidOperationException($"{copy.Name} has no {typeof(T).Name}");
+        unit.SetSkin(null, -1);
+        copy.Transform.Position = new Vector3(x, Depth(r), 0f);
+        unit.Init(team);
+        team.units.Add(unit);
+        return unit;
+    }
+
+    public CountingUnit Spawn(Unit.Type type, Team team, float x = 0f, float r = 0.5f) => Spawn<CountingUnit>(type, team, x, r);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Step(1f / 60f);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>The sounds that start playing while <paramref name="act"/> runs.</summary>
+    public List<AudioSource> SoundsDuring(Action act)
+    {
+        var before = Audio.Sources.Where(s => s.IsPlaying).Select(s => (s, s.Clip)).ToHashSet();
+        act();
+        return Audio.Sources.Where(s => s.IsPlaying && !before.Contains((s, s.Clip))).ToList();
+    }
+
+    public static string FamilyOf(AudioSource source) => SoundFamily.Of(source.Clip!.Name);
+
+    public void Dispose()
+    {
+        BattleInput.Current = null;
+        SkinShopController.Instance = new SkinShopController([]);
+        CampaignData.saveSlotIndex = 0;
+        CampaignData.difficulty = CampaignData.DIFFICULTY.NORMAL;
+        TournamentData.avatar = TournamentData.DefaultAvatar;
+        Environment.Dispose();
+    }
+
+    private GameObject Wall(float x)
+    {
+        var wall = World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(x, Depth(0.5f), 0f);
+        return wall;
+    }
+
+    private string WriteTestContent(IReadOnlyDictionary<string, string>? extraFiles)
+    {
+        var root = Path.Combine(Environment.DataDirectory, "content");
+        var files = new Dictionary<string, string>(TestContent.Files);
+        foreach (var (path, text) in extraFiles ?? new Dictionary<string, string>()) files[path] = text;
+        foreach (var (path, text) in files)
+        {
+            var file = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
+        return root;
+    }
+
+    public sealed class TestInput : IBattleInput
+    {
+        public Unit? UnitSelected { get; set; }
+    }
+}

@@ -1,0 +1,67 @@
+using Pelloran.Game.Entities;
+
+namespace Pelloran.Game.Tests.Units;
+
+public sealed class FrameOrderTests : IDisposable
+{
+    private readonly BattleFixture _battle = new();
+
+    public void Dispose() => _battle.Dispose();
+
+    private (CountingUnit Unit, float Scale) DamagedUnitMovedDown()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, r: 0f);
+        _battle.Step();
+        var scale = unit.skeletonAnimation!.Transform.LocalScale.X;
+        unit.health = 50f;
+        unit.lastHealthChange = _battle.Now;
+        unit.Transform.Position = unit.Transform.Position with { Y = BattleFixture.Depth(1f) };
+        return (unit, scale);
+    }
+
+    [Fact]
+    public void While_the_battle_is_paused_a_unit_neither_rescales_nor_shows_its_bar()
+    {
+        var (unit, scale) = DamagedUnitMovedDown();
+        _battle.World.Clock.TimeScale = 0f;
+
+        _battle.Step(3);
+        Assert.Equal(scale, unit.skeletonAnimation!.Transform.LocalScale.X);
+        Assert.False(unit.healthBar!.GameObject.ActiveSelf);
+
+        _battle.World.Clock.TimeScale = 1f;
+        _battle.Step();
+        Assert.NotEqual(scale, unit.skeletonAnimation.Transform.LocalScale.X);
+        Assert.True(unit.healthBar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_battle_input_a_unit_only_keeps_its_collider_mode()
+    {
+        var (unit, scale) = DamagedUnitMovedDown();
+        BattleInput.Current = null;
+        unit.ProjectileJustShotAtMe();
+
+        _battle.Step();
+
+        Assert.Equal(scale, unit.skeletonAnimation!.Transform.LocalScale.X);
+        Assert.False(unit.isInSimpleColliderMode);
+    }
+
+    [Fact]
+    public void A_battle_input_that_was_destroyed_counts_as_none()
+    {
+        var hub = _battle.World.CreateObject("Input").AddComponent<DestroyableInput>();
+        BattleInput.Current = hub;
+        Assert.Same(hub, BattleInput.Current);
+
+        _battle.World.DestroyImmediate(hub.GameObject);
+
+        Assert.Null(BattleInput.Current);
+    }
+
+    private sealed class DestroyableInput : Engine.Objects.Behaviour, IBattleInput
+    {
+        public Unit? UnitSelected => null;
+    }
+}

@@ -1,0 +1,114 @@
+using Pelloran.Engine.Drawing;
+using Pelloran.Game.Entities;
+
+namespace Pelloran.Game.Tests.Units;
+
+public sealed class HealthBarTests : IDisposable
+{
+    private readonly BattleFixture _battle = new();
+
+    public void Dispose() => _battle.Dispose();
+
+    private static bool Shows(Unit unit) => unit.healthBar!.GameObject.ActiveSelf;
+
+    private static float Fill(Unit unit) => unit.healthBar!.bar!.fillAmount;
+
+    [Fact]
+    public void The_bar_is_made_once_hidden_over_the_head_and_painted_for_the_side()
+    {
+        var friend = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        var foe = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Enemy);
+
+        Assert.False(Shows(friend));
+        var bar = friend.healthBar!;
+        Assert.Same(friend.Transform, bar.Transform.Parent);
+        Assert.True(bar.Transform.Position.Y > friend.boxCollider2d!.Bounds.Max.Y);
+        Assert.Equal(friend.boxCollider2d.Bounds.Center.X, bar.Transform.Position.X, 4);
+        Assert.Equal(Color.White, bar.bar!.color);
+        Assert.Equal(bar.goodBar, bar.bar.picture);
+        Assert.Equal(foe.healthBar!.badBar, foe.healthBar.bar!.picture);
+
+        // Each frame re-measures the unit against its box at its depth.
+        _battle.Step();
+        Assert.Equal(0.9f * friend.boxCollider2d.Bounds.Size.Y, friend.height, 4);
+    }
+
+    [Theory]
+    [InlineData(99.5f, false)]
+    [InlineData(99f, true)]
+    [InlineData(10f, true)]
+    public void The_bar_shows_after_a_change_of_a_whole_point(float health, bool shows)
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        unit.health = health;
+        unit.lastHealthChange = _battle.Now;
+
+        _battle.Step();
+
+        Assert.Equal(shows, Shows(unit));
+    }
+
+    [Fact]
+    public void The_bar_hides_five_seconds_after_the_last_change_and_jumps_to_the_share_when_shown_again()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        unit.health = 50f;
+        unit.lastHealthChange = _battle.Now;
+        _battle.Step();
+        Assert.True(Shows(unit));
+        Assert.Equal(0.5f, Fill(unit), 5);
+
+        _battle.StepSeconds(4.9f);
+        Assert.True(Shows(unit));
+        _battle.StepSeconds(0.2f);
+        Assert.False(Shows(unit));
+
+        unit.health = 20f;
+        unit.lastHealthChange = _battle.Now;
+        _battle.Step();
+        Assert.Equal(0.2f, Fill(unit), 5);
+
+        unit.health = 10f;
+        _battle.Step();
+        Assert.Equal(0.19f, Fill(unit), 5);
+        _battle.Step();
+        Assert.Equal(0.181f, Fill(unit), 5);
+    }
+
+    [Fact]
+    public void Without_a_battle_input_the_bar_is_left_alone()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        BattleInput.Current = null;
+        unit.health = 50f;
+        unit.lastHealthChange = _battle.Now;
+
+        _battle.Step();
+
+        Assert.False(Shows(unit));
+    }
+
+    [Fact]
+    public void The_status_icon_shows_the_first_ailment_of_slowed_burning_poisoned()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        var bar = unit.healthBar!;
+        var icon = bar.statusIndicator!;
+
+        bar.UpdateStatus(unit);
+        Assert.False(icon.Enabled);
+
+        unit.poisonPerPeriod = 2;
+        bar.UpdateStatus(unit);
+        Assert.True(icon.Enabled);
+        Assert.Equal(bar.poison, icon.picture);
+
+        unit.burnStartTime = _battle.Now;
+        bar.UpdateStatus(unit);
+        Assert.Equal(bar.burn, icon.picture);
+
+        unit.hasBeenSlowed = true;
+        bar.UpdateStatus(unit);
+        Assert.Equal(bar.slow, icon.picture);
+    }
+}
