@@ -88,12 +88,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    protected override void OnExiting(object sender, ExitingEventArgs args)
-    {
-        _app.World.SendApplicationQuit();
-        base.OnExiting(sender, args);
-    }
-
     protected override void UnloadContent()
     {
         _input?.Dispose();
