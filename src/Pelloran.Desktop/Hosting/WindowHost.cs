@@ -50,6 +50,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
+        // A desktop window has no background state; losing and regaining focus is what components hear.
+        Activated += (_, _) => _app.World.SendApplicationFocus(true);
+        Deactivated += (_, _) => _app.World.SendApplicationFocus(false);
     }
 
     public static void Run(GameApplication app, RunPlan plan, LaunchOptions options)
