@@ -5,10 +5,13 @@ namespace Pelloran.Engine.UI;
 
 /// <summary>
 /// A clickable widget. It tints its target graphic (the graphic on its object unless another is set) by state, and
-/// calls <see cref="onClick"/>'s listeners on a click while interactable.
+/// calls <see cref="onClick"/>'s listeners on a click while interactable. An animator on its object whose controller
+/// has the bool <see cref="HeldParameter"/> is told the held state every frame, so its states can show the press.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    public const string HeldParameter = "IsHeld";
+
     public bool interactable = true;
     public Graphic? targetGraphic;
     public Color normalColor = Color.White;
@@ -40,6 +43,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         // Found late, so the graphic may be added after the button.
         var graphic = targetGraphic ??= GetComponent<Graphic>();
         if (graphic is not null) graphic.tint = CurrentTint;
+        if (GetComponent<UIAnimator>() is { } animator && animator.HasParameter(HeldParameter, AnimatorParameterType.Bool))
+            animator.SetBool(HeldParameter, IsHeld);
     }
 
     protected internal override void OnDisable()

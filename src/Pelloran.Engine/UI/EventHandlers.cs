@@ -28,6 +28,12 @@ public interface IPointerExitHandler
     void OnPointerExit(PointerEventData eventData);
 }
 
+/// <summary>A pointer went down on something this object would drag: the moment to stop a drift.</summary>
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}
+
 /// <summary>A pointer pressed on this object has moved past the drag threshold.</summary>
 public interface IBeginDragHandler
 {
@@ -43,4 +49,10 @@ public interface IDragHandler
 public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData eventData);
+}
+
+/// <summary>The mouse wheel turned over this object; see <see cref="PointerEventData.ScrollDelta"/>.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
 }

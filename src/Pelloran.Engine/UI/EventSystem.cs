@@ -5,7 +5,7 @@ using Pelloran.Engine.Objects;
 namespace Pelloran.Engine.UI;
 
 /// <summary>
-/// Turns this frame's pointers into UI events. Each pointer is raycast against the raycast-target graphics of every
+/// Turns this frame's pointers and the mouse wheel into UI events. Each pointer is raycast against the raycast-target graphics of every
 /// canvas (the top-most drawn wins); handlers are found on the object hit or the nearest parent that has one. A click
 /// is a press and a release over the same handler, also when both happen inside one frame. It runs before other
 /// behaviours' frame updates, so by then the widgets have had their events.
@@ -29,14 +29,16 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnEnable() => UIRegistry.Of(World).eventSystem = this;
 
-    /// <summary>Lets go of every press and hover, so no widget stays held while events are off.</summary>
+    /// <summary>Lets go of every press, drag and hover, so no widget stays held while events are off.</summary>
     protected internal override void OnDisable()
     {
         var registry = UIRegistry.Of(World);
         if (registry.eventSystem == this) registry.eventSystem = null;
         foreach (var state in _states.Values)
         {
-            if (state.data.PressTarget is { } pressed) Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(state.data));
+            var data = state.data;
+            if (data.PressTarget is { } pressed) Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+            if (data.IsDragging && data.DragTarget is { } dragged) Send<IEndDragHandler>(dragged, h => h.OnEndDrag(data));
             Hover(state, null);
         }
         _states.Clear();
@@ -75,6 +77,7 @@ public sealed class EventSystem : Behaviour
         data.Delta = pointer.Delta;
         var hit = Raycast(pointer.Position)?.GameObject;
         data.Hovered = hit;
+        data.ScrollDelta = pointer.Id == InputState.MousePointerId ? new Vector2(0f, World.GetInput().WheelDelta) : Vector2.Zero;
 
         // A release of a press from an earlier frame comes before any new press in this one.
         if (pointer.ReleasedThisFrame && pointer.heldAtFrameStart) Release(data, hit);
@@ -88,6 +91,8 @@ public sealed class EventSystem : Behaviour
         {
             Drag(data);
         }
+        if (data.ScrollDelta != Vector2.Zero && FindHandler<IScrollHandler>(hit) is { } scrolled)
+            Send<IScrollHandler>(scrolled, h => h.OnScroll(data));
         // A lifted touch is over nothing; the mouse hovers whether pressed or not.
         Hover(state, pointer.IsTouch && !pointer.Held ? null : hit);
     }
@@ -101,6 +106,8 @@ public sealed class EventSystem : Behaviour
         if (downTarget is not null) Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
         data.PressTarget = downTarget ?? FindHandler<IPointerClickHandler>(hit);
         data.DragTarget = FindHandler<IDragHandler>(hit);
+        if (data.DragTarget is { } dragged)
+            Send<IInitializePotentialDragHandler>(dragged, h => h.OnInitializePotentialDrag(data));
     }
 
     private static void Release(PointerEventData data, GameObject? hit)

@@ -20,6 +20,9 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>Wheel movement this frame in notches; y is positive away from the user.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>The object under the pointer now (the top-most raycast target), if any.</summary>
     public GameObject? Hovered { get; internal set; }
 

@@ -18,11 +18,20 @@ public sealed class Text : Graphic
     public bool bold;
     public bool richText = true;
 
+    private const char CaretCharacter = '|';
+
+    /// <summary>
+    /// Set by the input field this label shows: a caret after the text. Blinked off it is drawn clear, so it keeps its
+    /// width and the text does not shift.
+    /// </summary>
+    internal TextCaret caret;
+
     private string? _parsedText;
     private Color _parsedColor;
     private bool _parsedRich;
     private List<TextRun> _runs = [];
     private string _shown = "";
+    private string _shownWithCaret = CaretCharacter.ToString();
     private TextSpan[] _spans = [];
     private TextSpan[] _shaded = [];
 
@@ -49,12 +58,20 @@ public sealed class Text : Graphic
     protected internal override void Draw(in UIDrawContext context)
     {
         Parse();
-        if (_shown.Length == 0) return;
+        var withCaret = caret != TextCaret.None;
+        if (_shown.Length == 0 && !withCaret) return;
+        var count = _spans.Length;
         var visible = false;
-        for (var i = 0; i < _spans.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             _shaded[i] = _spans[i] with { Color = Shade(_spans[i].Color, context) };
             visible |= _shaded[i].Color.A > 0f;
+        }
+        if (withCaret)
+        {
+            var caretColor = caret == TextCaret.Shown ? Shade(color, context) : Color.Clear;
+            _shaded[count] = new TextSpan(_shown.Length, 1, caretColor);
+            visible |= caretColor.A > 0f;
         }
         if (!visible) return;
 
@@ -74,11 +91,12 @@ public sealed class Text : Graphic
         var m = context.LocalToDrawPixels;
         var pixelsAcross = new Vector2(m.M11, m.M12).Length();
         var pixelsUp = new Vector2(m.M21, m.M22).Length();
-        // Text in one colour needs no spans: its colour is the draw's own.
-        var single = _shaded.Length == 1;
-        var draw = new TextDraw(_shown, Vector2.Transform(anchor, m), fontSize * pixelsUp,
+        // Text in one colour needs no spans of its own: its colour is the draw's.
+        var single = count == 1;
+        var spans = single ? _shaded.AsSpan(1, withCaret ? 1 : 0) : _shaded.AsSpan(0, count + (withCaret ? 1 : 0));
+        var draw = new TextDraw(withCaret ? _shownWithCaret : _shown, Vector2.Transform(anchor, m), fontSize * pixelsUp,
             single ? _shaded[0].Color : Shade(color, context), across, down, bold, rect.Width * pixelsAcross);
-        context.List.AddText(context.Key, draw, single ? [] : _shaded);
+        context.List.AddText(context.Key, draw, spans);
     }
 
     private void Parse()
@@ -88,7 +106,8 @@ public sealed class Text : Graphic
         _runs = richText ? RichText.Parse(source, color) : source.Length > 0 ? [new TextRun(source, color)] : [];
         _shown = _runs.Count == 1 ? _runs[0].Text : string.Concat(_runs.Select(r => r.Text));
         _spans = new TextSpan[_runs.Count];
-        _shaded = new TextSpan[_runs.Count];
+        _shaded = new TextSpan[_runs.Count + 1];
+        _shownWithCaret = _shown + CaretCharacter;
         var start = 0;
         for (var i = 0; i < _runs.Count; i++)
         {
@@ -108,4 +127,11 @@ public sealed class Text : Graphic
         var down = (VerticalTextAlign)(index / 3);
         return (across, down);
     }
+}
+
+internal enum TextCaret
+{
+    None,
+    Shown,
+    Hidden,
 }

@@ -18,6 +18,18 @@ internal readonly record struct UINode(Rect Rect, Matrix3x2 LocalToScreen, Canva
     }
 
     public bool Contains(Vector2 screen) => ScreenToLocal(screen, out var local) && Rect.Contains(local);
+
+    /// <summary>The smallest upright rectangle of screen pixels that holds this object's rectangle, turned and scaled as it is.</summary>
+    public Rect ScreenBounds()
+    {
+        var a = Vector2.Transform(Rect.Min, LocalToScreen);
+        var b = Vector2.Transform(Rect.Max, LocalToScreen);
+        var c = Vector2.Transform(new Vector2(Rect.X, Rect.Max.Y), LocalToScreen);
+        var d = Vector2.Transform(new Vector2(Rect.Max.X, Rect.Y), LocalToScreen);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rect(min, max - min);
+    }
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.UI;
@@ -7,7 +8,9 @@ internal readonly record struct UIElement(Graphic Graphic, UINode Node, float Al
 
 /// <summary>
 /// Lists the visible graphics of every enabled root canvas in drawing order: canvases by sorting order (ties keep the
-/// order they were enabled in), then hierarchy order inside each. The list is reused between walks.
+/// order they were enabled in), then hierarchy order inside each. Under the viewport of a scroll view that clips, a
+/// graphic whose rectangle lies wholly outside the viewport is left out (one partly inside is kept whole: the draw list
+/// has no scissor). The list is reused between walks.
 /// </summary>
 internal sealed class UIWalker
 {
@@ -22,7 +25,7 @@ internal sealed class UIWalker
             if (c.IsActiveAndEnabled && c.IsRoot) _roots.Add(c);
         SortStably();
         foreach (var canvas in _roots)
-            Visit(canvas.GameObject, UILayout.ForCanvas(canvas), 1f, true);
+            Visit(canvas.GameObject, UILayout.ForCanvas(canvas), 1f, true, null, null);
         return _elements;
     }
 
@@ -38,7 +41,9 @@ internal sealed class UIWalker
         }
     }
 
-    private void Visit(GameObject gameObject, UINode node, float alpha, bool blocks)
+    /// <param name="cull">Screen bounds outside which graphics are left out, if any.</param>
+    /// <param name="viewport">A clipping viewport below this object not yet reached.</param>
+    private void Visit(GameObject gameObject, UINode node, float alpha, bool blocks, Rect? cull, GameObject? viewport)
     {
         foreach (var c in gameObject.Components)
         {
@@ -47,14 +52,36 @@ internal sealed class UIWalker
             blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
         }
         foreach (var c in gameObject.Components)
-            if (c is Graphic { Enabled: true, IsDestroyed: false } graphic) _elements.Add(new UIElement(graphic, node, alpha, blocks));
+        {
+            if (c is not Graphic { Enabled: true, IsDestroyed: false } graphic) continue;
+            if (cull is { } bounds && !Overlaps(node.ScreenBounds(), bounds)) continue;
+            _elements.Add(new UIElement(graphic, node, alpha, blocks));
+        }
+        if (gameObject.GetComponent<ScrollRect>() is { clipContent: true, Enabled: true } scroll)
+            viewport = scroll.ViewportObject;
+        if (viewport == gameObject)
+        {
+            var bounds = node.ScreenBounds();
+            cull = cull is { } outer ? Intersect(outer, bounds) : bounds;
+            viewport = null;
+        }
         foreach (var child in gameObject.Transform.Children)
         {
             var go = child.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
             // A switched-off canvas inside another hides its part of the tree.
             if (go.GetComponent<Canvas>() is { Enabled: false }) continue;
-            Visit(go, UILayout.Child(node, go), alpha, blocks);
+            Visit(go, UILayout.Child(node, go), alpha, blocks, cull, viewport);
         }
+    }
+
+    /// <summary>Touching edges do not count: such a graphic shows no pixel inside.</summary>
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
+        return new Rect(min, max - min);
     }
 }

@@ -1,31 +1,46 @@
-using Pelloran.Engine.Json;
+using System.Globalization;
 using Pelloran.Engine.Resources;
-using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Campaign;
 
 /// <summary>
-/// The active save slot as the battle reads it: its difficulty and the upgrade levels bought in the armory, read
-/// afresh from the slot's stored record on every request, and the difficulty factors of the "CampaignData" resource.
+/// The progress of the active save slot: the campaign level reached, the difficulty, the upgrade points and levels,
+/// the bonus levels done, play times and the tip flags. The state is class-level because exactly one slot is active
+/// at a time and every screen and battle reads and writes the same fields. An instance is the "CampaignData"
+/// resource, holding the difficulty factors.
 /// </summary>
-public sealed class CampaignData
+public sealed partial class CampaignData
 {
     public const string ResourcePath = "CampaignData";
-    public const string SaveSlotKeyPrefix = "campaign";
-    public const int TOURNAMENT_SAVE_SLOT = 10;
-    public const int ENDLESS_DEADS_SAVE_SLOT = 11;
-    public const int SAGA_SAVE_SLOT = 12;
+
+    public const int CAMPAIGN_FINISHED_LEVEL = 12;
+    public const int NUM_BONUS_LEVELS = 6;
+    public const int NUM_LEVELS_TOTAL = CAMPAIGN_FINISHED_LEVEL + NUM_BONUS_LEVELS;
+    public const int MAX_UPGRADE_POINTS = 99;
 
     public const string U_STATUE_INCOME = "statue_income";
     public const string U_STATUE_HEALTH = "statue_health";
     public const string U_CASTLE_ARCHER = "castle_archer";
 
-    private const string DifficultyMember = "difficulty";
-    private const string UpgradesMember = "upgrades";
+    /// <summary>The main level names, "level1" to "level12".</summary>
+    public static readonly IReadOnlyList<string> levels =
+        Enumerable.Range(1, CAMPAIGN_FINISHED_LEVEL).Select(n => "level" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public static int saveSlotIndex;
+    public static bool isLoaded;
+    public static int level = 1;
+    public static int campaignMapLevelSelected = 1;
     public static DIFFICULTY difficulty = DIFFICULTY.NORMAL;
+    public static int upgradePoints;
+    public static float time;
+    public static float totalTime;
+    public static bool isTrackingTotalPlayTime;
+    public static bool isCampaignFinished;
+    public static bool hasShownAttackTip;
+    public static bool hasShownDefendTip;
+    public static string notificationText = "";
     public static Dictionary<string, int> upgrades = new(StringComparer.Ordinal);
+    public static Dictionary<int, bool> bonusLevelsComplete = [];
 
     private static Resources? _resources;
     private static CampaignData? _data;
@@ -59,54 +74,13 @@ public sealed class CampaignData
         _data = null;
     }
 
-    public static bool IsInTournamentMode() => saveSlotIndex == TOURNAMENT_SAVE_SLOT;
-
-    public static bool IsInEndlessDeadsMode() => saveSlotIndex == ENDLESS_DEADS_SAVE_SLOT;
-
-    public static bool IsInSagaMode() => saveSlotIndex == SAGA_SAVE_SLOT;
-
-    public static string GetSaveSlotFromIndex() => SaveSlotKeyPrefix + saveSlotIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>
-    /// Re-reads the slot's difficulty and upgrades from its record. An absent record or member leaves the defaults
-    /// (difficulty keeps the value in memory).
-    /// </summary>
-    public static void Load()
+    /// <summary>The "CampaignData" resource, loading the active slot first when nothing is loaded yet.</summary>
+    public static CampaignData GetData()
     {
-        upgrades = new Dictionary<string, int>(StringComparer.Ordinal);
-        var key = GetSaveSlotFromIndex();
-        if (!Prefs.HasKey(key)) return;
-        var record = JsonValue.Parse(Prefs.GetString(key));
-        if (record.HasField(DifficultyMember)) difficulty = (DIFFICULTY)record[DifficultyMember].AsInt();
-        foreach (var (name, value) in record[UpgradesMember].Members) upgrades[name] = value.AsInt();
+        if (!isLoaded) Load();
+        return _data ??= ReadResource();
     }
 
-    /// <summary>The level bought of an upgrade, 0 when absent. A stored level below 0 reads as 0.</summary>
-    public static int GetUpgradeLevel(string upgrade)
-    {
-        Load();
-        return Math.Max(0, upgrades.GetValueOrDefault(upgrade));
-    }
-
-    /// <summary>The "CampaignData" resource, or the neutral factors when the content has none.</summary>
-    public static CampaignData GetData() => _data ??= _resources?.Load<CampaignData>(ResourcePath) ?? new CampaignData();
-
-    /// <summary>The factors of the current difficulty: the tournament's set in the tournament slot, else the campaign's.</summary>
-    public static DifficultyModifiers GetDifficultyModifier()
-    {
-        var data = GetData();
-        if (IsInTournamentMode())
-            return difficulty switch
-            {
-                DIFFICULTY.NORMAL => data.normalTournamentModifiers,
-                DIFFICULTY.HARD => data.hardTournamentModifiers,
-                _ => data.insaneTournamentModifiers,
-            };
-        return difficulty switch
-        {
-            DIFFICULTY.NORMAL => data.normalModifiers,
-            DIFFICULTY.HARD => data.hardModifiers,
-            _ => data.insaneModifiers,
-        };
-    }
+    /// <summary>The resource, or the neutral factors when the content has none.</summary>
+    private static CampaignData ReadResource() => _resources?.Load<CampaignData>(ResourcePath) ?? new CampaignData();
 }
