@@ -1,3 +1,4 @@
+using Pelloran.Engine.Animation;
 using Pelloran.Engine.Resources;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Platform;
@@ -62,6 +63,7 @@ public sealed class GameUnitTemplateTests : IDisposable
         foreach (var unitData in AssetCache.UnitPrefabsList()!)
         {
             var kind = unitData.prefabType;
+            var templateScale = unitData.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!.Transform.LocalScale;
             var spawned = new List<Unit>();
             foreach (var (team, r) in new[] { (_battle.Friendly, 0f), (_battle.Enemy, 0.5f), (_battle.Friendly, 1f) })
                 spawned.Add(_battle.Spawn<Unit>(kind, team, x: spawned.Count, r: r));
@@ -70,7 +72,7 @@ public sealed class GameUnitTemplateTests : IDisposable
             foreach (var unit in spawned)
             {
                 var y = unit.Transform.Position.Y;
-                Assert.Equal(unitData.originalScale.X * BattlefieldPresenter.BattlefieldScale(y), unit.skeletonAnimation!.Transform.LocalScale.X, 4);
+                Assert.Equal(templateScale.X * BattlefieldPresenter.BattlefieldScale(y), unit.skeletonAnimation!.Transform.LocalScale.X, 4);
                 Assert.Equal(y, unit.skeletonAnimation.Transform.Position.Z, 4);
                 Assert.Equal(unit.MaxHealth, unit.health);
                 unit.GameObject.SetActive(false);
@@ -78,7 +80,7 @@ public sealed class GameUnitTemplateTests : IDisposable
 
             var reused = _battle.Spawn<Unit>(kind, _battle.Enemy, r: 0.25f);
             Assert.Same(spawned[0], reused);
-            Assert.Equal(unitData.originalScale, reused.originalScale);
+            Assert.Equal(templateScale, reused.originalScale);
             _battle.StepSeconds(0.5f);
         }
         Assert.Equal(0, _battle.World.ExceptionCount);

@@ -15,7 +15,8 @@ public sealed class SkeletonEventTests : IDisposable
     {
         var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
 
-        unit.skeletonAnimation!.State.SetAnimation(Unit.BODY_TRACK, "Events", false);
+        // Movement keeps the body track for running and standing; a kind without block animations leaves track 1 free.
+        unit.skeletonAnimation!.State.SetAnimation(Unit.SHIELD_TRACK, "Events", false);
         _battle.StepSeconds(1.2f);
 
         Assert.Equal(3, unit.Hits);
@@ -27,7 +28,7 @@ public sealed class SkeletonEventTests : IDisposable
     {
         var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
 
-        unit.skeletonAnimation!.State.SetAnimation(Unit.BODY_TRACK, "Attack1", true);
+        unit.skeletonAnimation!.State.SetAnimation(Unit.SHIELD_TRACK, "Attack1", true);
         _battle.StepSeconds(2.2f);
 
         Assert.Equal(2, unit.Hits);

@@ -218,7 +218,7 @@ public sealed class UnitQueryTests : IDisposable
         var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, r: 0f);
         _battle.Step();
         var scale = unit.skeletonAnimation!.Transform.LocalScale;
-        unit.hasBeenFrozen = true;
+        unit.Freeze();
         unit.Transform.Position = unit.Transform.Position with { Y = BattleFixture.Depth(1f) };
 
         _battle.Step();

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Pelloran.Game.Entities.Ai;
+
+// Choosing a target, reaching it and striking it.
+public partial class Ai
+{
+    private const float KeepTargetInAgroRangeFactor = 1.2f;
+    private const float StatueWeight = 15f;
+    private const float MilitaryWeight = 1f;
+    private const float MinerWeight = 3f;
+    private const float DepthWeight = 10f;
+    private const float BacktrackingPenalty = 200000f;
+    private const float SteeredRodidazeDistanceFactor = 0.4f;
+    private const float SteeredArcherDistanceFactor = 0.5f;
+    private const float AttackSpotShareOfReach = 0.7f;
+    private const float FleeingLeadSeconds = 0.8f;
+    private const float BarricadeFrontOffset = 0.8f;
+    private const float FleeingSpeed = 1f;
+    private const float FleeingReachFactor = 0.5f;
+    private const float ReachFactor = 0.8f;
+    private const float StrikeDepthTolerance = 0.2f;
+    private const float SteeredSpotShareOfReach = 0.15f;
+    private const float SteeredSpotDepthTolerance = 0.1f;
+    private const float SpotInFrontOfWall = 0.9f;
+    private const float ReallyCloseDistance = 2.5f;
+    private const float TurnAtSpotDistance = 0.1f;
+
+    /// <summary>
+    /// Drops a target that is gone, then weighs ONE random enemy against it, so the search is spread over steps. A
+    /// target within agro range is given up only for one more than 1.2 times nearer. In ATTACK a barricade standing
+    /// between the unit and its target takes over.
+    /// </summary>
+    public virtual void UpdateTarget()
+    {
+        var enemy = EnemyTeam;
+        if (target is not null && (target.IsBehindWall() || target.IsDead() || target.IsGarrisoned()
+                                   || (target.type != Unit.Type.BARRICADE && target.team != enemy)))
+            target = null;
+
+        var current = target is null ? float.MaxValue : AiDistance(target, unit);
+        var factor = target is null || InAgroRange(target, unit) ? KeepTargetInAgroRangeFactor : 1f;
+        if (enemy.units.Count > 0)
+        {
+            var candidate = enemy.units[Random.Next(enemy.units.Count)];
+            if (candidate is not null && !candidate.IsDead() && !candidate.IsGarrisoned()
+                && factor * AiDistance(candidate, unit) < current && !candidate.IsBehindWall())
+                target = candidate;
+        }
+
+        if (Team.stance != Team.Stance.ATTACK) return;
+        var x = X(unit);
+        foreach (var barricade in Barricades)
+        {
+            if (target is null)
+            {
+                target = barricade;
+                continue;
+            }
+            var toBarricade = X(barricade) - x;
+            var toTarget = X(target) - x;
+            if (MathF.Abs(toBarricade) < MathF.Abs(toTarget) && Sign(toBarricade) == Sign(toTarget)) target = barricade;
+        }
+    }
+
+    /// <summary>
+    /// The weighted distance every target comparison uses: depth counts ten times, a statue fifteen times and a miner
+    /// three times in x; a unit sent for the statue shuns targets away from it.
+    /// </summary>
+    public virtual float AiDistance(Unit target, Unit unit)
+    {
+        var ux = X(unit);
+        var uy = unit.ai is { } ai && ai.IsInTheFormation() ? ai.formationY : Y(unit);
+        var dx = X(target) - ux;
+        var dy = Y(target) - uy;
+        var wx = target.type == Unit.Type.STATUE ? StatueWeight : target.IsMilitaryUnit() ? MilitaryWeight : MinerWeight;
+        var penalty = unit.doesAlwaysAttackStatue && unit.team?.stance == Team.Stance.ATTACK
+                      && target.type != Unit.Type.STATUE && IsPositionBacktracking(X(target))
+            ? BacktrackingPenalty
+            : 0f;
+        var s = penalty + wx * dx * (wx * dx) + DepthWeight * dy * (DepthWeight * dy);
+        if (unit.team is { IsFriendly: false } team && team.UnitSelected == unit)
+        {
+            if (unit.type == Unit.Type.RODIDAZE) s *= SteeredRodidazeDistanceFactor;
+            else if (unit.type == Unit.Type.ARCHER) s *= SteeredArcherDistanceFactor;
+        }
+        return MathF.Sqrt(s);
+    }
+
+    /// <summary>The position lies on the other side of the unit from the enemy statue.</summary>
+    public bool IsPositionBacktracking(float positionX)
+    {
+        if (StatueOf(EnemyTeam) is not { } statue) return false;
+        var x = X(unit);
+        return Sign(positionX - x) != Sign(X(statue) - x);
+    }
+
+    /// <summary>At most 5 ahead of the unit; anything level or behind counts. A retreating unit has nothing in range.</summary>
+    public virtual bool InAgroRange(Unit? target, Unit unit)
+    {
+        if (target is null || NeedsToRunAway()) return false;
+        var d = Direction;
+        return X(target) * d < X(unit) * d + AGRO_RANGE;
+    }
+
+    /// <summary>Within reach, facing it and level with it; a fleeing target only within half the reach.</summary>
+    public virtual bool CanAttack(Unit? target, Unit unit)
+    {
+        if (target is null || unit.IsBeingReaped || NeedsToRunAway()) return false;
+        var reach = colInFormation == 1 ? unit.attackRangeSecondLine : unit.attackRange * unit.attackRangeMultiplier;
+        if (target.IsBehindWall()) return false;
+        var ux = X(unit);
+        if (IsBeingUserControlledByPro())
+        {
+            var spot = GetTargetAttackSpot();
+            return MathF.Abs(spot.X - ux) < SteeredSpotShareOfReach * reach && MathF.Abs(spot.Y - Y(unit)) < SteeredSpotDepthTolerance;
+        }
+        if (!unit.IsFacing(target.Transform.Position)) return false;
+
+        var isBarricade = target.type == Unit.Type.BARRICADE;
+        var tx = isBarricade ? X(target) - BarricadeFrontOffset * Direction : X(target);
+        reach *= IsMovingAway(target, ux) && MathF.Abs(target.rigidbody2d!.Velocity.X) > FleeingSpeed ? FleeingReachFactor : ReachFactor;
+        return MathF.Abs(tx - ux) < reach && (MathF.Abs(Y(target) - Y(unit)) < StrikeDepthTolerance || isBarricade);
+    }
+
+    /// <summary>The point on the unit's side of the target at 0.7 of its reach; where it stands when already nearer.</summary>
+    public virtual Vector2 GetTargetAttackSpot()
+    {
+        var target = this.target!;
+        var (p, side) = PredictedPosition(target, unit);
+        var spot = new Vector2(p.X + side * AttackFromRange(), p.Y);
+        var ux = X(unit);
+        if (MathF.Abs(ux - X(target)) < MathF.Abs(spot.X - X(target))) spot.X = ux;
+        return RestrictTargetSpotWhenBehindWall(spot);
+    }
+
+    public virtual float AttackFromRange() => unit.attackRange * AttackSpotShareOfReach * unit.attackRangeMultiplier;
+
+    /// <summary>
+    /// Where the target will be: a target moving away is led by 0.8 s of its x velocity; a barricade is met at the
+    /// unit's own depth. The side is that of the unit from the predicted point.
+    /// </summary>
+    public (Vector3 position, float side) PredictedPosition(Unit target, Unit unit)
+    {
+        var p = target.Transform.Position;
+        if (IsMovingAway(target, X(unit))) p.X = X(target) + FleeingLeadSeconds * target.rigidbody2d!.Velocity.X;
+        var side = Sign(X(unit) - p.X);
+        if (target.type == Unit.Type.BARRICADE) p.Y = Y(unit);
+        return (p, side);
+    }
+
+    /// <summary>A spot behind the unit's own wall is moved to just in front of it.</summary>
+    public Vector2 RestrictTargetSpotWhenBehindWall(Vector2 spot)
+    {
+        if (unit.IsXBehindWall(spot.X)) spot.X = Team.wall.Transform.Position.X + SpotInFrontOfWall * Direction;
+        return spot;
+    }
+
+    public bool IsTargetReallyClose() =>
+        target is not null && !NeedsToRunAway() && MathF.Abs(X(unit) - X(target)) < ReallyCloseDistance;
+
+    /// <summary>
+    /// The unit goes for its target in range when it is close, always attacks, leads its row, or the target is a
+    /// statue or a giant facing the second line.
+    /// </summary>
+    public bool ShouldRunToTarget() =>
+        InAgroRange(target, unit)
+        && (IsTargetReallyClose() || AlwaysAttacks() || isAtFrontOfFormation || target!.type == Unit.Type.STATUE
+            || (target.type == Unit.Type.GIANT && colInFormation == 1));
+
+    /// <summary>Runs to the attack spot; on it, turns to the target at once, whatever the turn limit says.</summary>
+    public bool RunToTarget()
+    {
+        var spot = GetTargetAttackSpot();
+        RunToPosition(spot, false, true, false);
+        if (MathF.Abs(spot.X - X(unit)) < TurnAtSpotDistance) unit.FaceDirection(Sign(X(target!) - X(unit)));
+        return false;
+    }
+
+    private static bool IsMovingAway(Unit target, float fromX) =>
+        target.rigidbody2d is { } body && Sign(body.Velocity.X) == Sign(X(target) - fromX);
+}

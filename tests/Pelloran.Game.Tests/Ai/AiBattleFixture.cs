@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pelloran.Engine.Objects;
+using Pelloran.Game.Entities;
+using Pelloran.Game.Entities.Ai;
+using Pelloran.Game.Tests.Units;
+
+namespace Pelloran.Game.Tests.Ai;
+
+/// <summary>
+/// A battle for the unit AI: the unit test scene with its soldier template made an <see cref="AiTestUnit"/>, the
+/// castles 20 behind the middle of the field on either side with their walls 2 in front of them, a seeded world, and
+/// a level that can stand barricades, hand out gold as a gold rush and field a PRO tournament opponent.
+/// </summary>
+public sealed class AiBattleFixture : IDisposable
+{
+    public const float FriendlyCastleX = -20f;
+    public const float FriendlyWallX = -18f;
+    public const float EnemyCastleX = 20f;
+    public const float EnemyWallX = 18f;
+
+    private readonly BattleFixture _battle;
+
+    public AiBattleFixture(int seed = 7)
+    {
+        var template = TestContent.UnitTemplate("VOVUDADIRO", BattleFixture.TemplateScale, """
+            "formationGroup": "MEELEE", "runAnimations": ["Run"], "attackAnimations": ["Attack1"], "blockAnimations": ["Block"]
+            """).Replace("\"CountingUnit\":", "\"AiTestUnit\":", StringComparison.Ordinal);
+        _battle = new BattleFixture(extraFiles: new Dictionary<string, string> { ["Units/Soldier.json"] = template });
+        _battle.World.Random = new Random(seed);
+        Place(Friendly.castle, FriendlyCastleX);
+        Place(Friendly.wall, FriendlyWallX);
+        Place(Enemy.castle, EnemyCastleX);
+        Place(Enemy.wall, EnemyWallX);
+        TeamBattle.Current = Level;
+        AiBattle.Current = Level;
+    }
+
+    /// <summary>The middle of the band's depth.</summary>
+    public static float MidY { get; } = BattleFixture.Depth(0.5f);
+
+    public TestLevel Level { get; } = new();
+
+    public World World => _battle.World;
+
+    public Team Friendly => _battle.Friendly;
+
+    public Team Enemy => _battle.Enemy;
+
+    public BattleFixture.TestInput Input => _battle.Input;
+
+    public float Now => World.Clock.Time;
+
+    public float RealNow => World.Clock.RealTime;
+
+    /// <summary>A soldier of <paramref name="team"/> at (x, y) facing the enemy, set up as the build queue does, its formation row at its own depth.</summary>
+    public AiTestUnit Spawn(Team team, float x, float? y = null)
+    {
+        var unit = _battle.Spawn<AiTestUnit>(Unit.Type.VOVUDADIRO, team);
+        unit.Transform.Position = new Vector3(x, y ?? MidY, 0f);
+        unit.ai!.formationY = y ?? MidY;
+        unit.directionFacing = team.direction;
+        return unit;
+    }
+
+    /// <summary>A barricade at x: a unit of no team on the level's barricade list.</summary>
+    public AiTestUnit SpawnBarricade(float x, float? y = null)
+    {
+        var barricade = Spawn(Friendly, x, y);
+        Friendly.units.Remove(barricade);
+        barricade.team = null;
+        barricade.type = Unit.Type.BARRICADE;
+        Level.barricades.Add(barricade);
+        return barricade;
+    }
+
+    /// <summary>The team's statue at (x, y), set up and counted among its units.</summary>
+    public Statue PlaceStatue(Team team, float x, float? y = null)
+    {
+        var statue = World.CreateObject("Statue").AddComponent<Statue>();
+        statue.Transform.Position = new Vector3(x, y ?? MidY, 0f);
+        statue.Init(team);
+        team.statue = statue;
+        team.units.Add(statue);
+        return statue;
+    }
+
+    public void StepSeconds(float seconds) => _battle.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        TeamBattle.Current = null;
+        AiBattle.Current = null;
+        _battle.Dispose();
+    }
+
+    private static void Place(GameObject marker, float x) => marker.Transform.Position = new Vector3(x, MidY, 0f);
+
+    /// <summary>The level and battle controller as the teams and the unit AI see them.</summary>
+    public sealed class TestLevel : ITeamBattle, IAiBattle
+    {
+        public readonly List<Unit> barricades = [];
+
+        public Team? WinningTeam => null;
+
+        public float SpawnXOffset => 0f;
+
+        public float UnitCostFactor => 1f;
+
+        public bool IsDebugLevel => false;
+
+        public bool HasInstantBuild => false;
+
+        public bool HasReallyImmediateNoWaitBuildTime => false;
+
+        public bool IsGoldRush { get; set; }
+
+        public IReadOnlyList<Unit> Barricades => barricades;
+
+        public GameObject? ScreenSpaceCanvas => null;
+
+        public float? HudBoundaryY => null;
+
+        public bool IsProOpponentInTournament { get; set; }
+
+        public bool ShouldUnitCheer(Unit unit) => false;
+
+        public bool ShouldUnitStandStill(Unit unit) => false;
+    }
+}

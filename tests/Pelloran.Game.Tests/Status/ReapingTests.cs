@@ -1,0 +1,74 @@
+using Pelloran.Engine.Objects;
+using Pelloran.Game.Entities;
+using Pelloran.Game.Tests.Damage;
+
+namespace Pelloran.Game.Tests.Status;
+
+public sealed class ReapingTests : IDisposable
+{
+    private readonly DamageBattle _f = new();
+
+    public void Dispose()
+    {
+        TeamBattle.Current = null;
+        _f.Dispose();
+    }
+
+    /// <summary>A battle whose only rule that matters here is who has won.</summary>
+    private sealed class Outcome(Team? winner) : ITeamBattle
+    {
+        public Team? WinningTeam => winner;
+        public float SpawnXOffset => 0f;
+        public float UnitCostFactor => 1f;
+        public bool IsDebugLevel => false;
+        public bool HasInstantBuild => false;
+        public bool HasReallyImmediateNoWaitBuildTime => false;
+        public bool IsGoldRush => false;
+        public IReadOnlyList<Unit> Barricades => [];
+        public GameObject? ScreenSpaceCanvas => null;
+        public float? HudBoundaryY => null;
+        public bool ShouldUnitCheer(Unit unit) => false;
+        public bool ShouldUnitStandStill(Unit unit) => false;
+    }
+
+    [Theory]
+    [InlineData(Team.FRIENDLY_DIRECTION)]
+    [InlineData(Team.ENEMY_DIRECTION)]
+    public void A_reaped_unit_runs_toward_the_enemy_at_full_force_and_ignores_its_own_runs(int side)
+    {
+        var team = side == Team.FRIENDLY_DIRECTION ? _f.Friendly : _f.Enemy;
+        var unit = _f.Soldier(team, facing: -side);
+        unit.IsBeingReaped = true;
+
+        unit.Run(-side * 50f, 0f, true);
+        _f.Step(2);
+
+        Assert.Equal(side, unit.intendedRunDirection);
+        Assert.True(unit.rigidbody2d!.Velocity.X * side > 0f);
+        Assert.Equal(0f, unit.rigidbody2d.Velocity.Y);
+    }
+
+    [Fact]
+    public void Once_a_side_has_won_nobody_is_pulled()
+    {
+        TeamBattle.Current = new Outcome(_f.Friendly);
+        var unit = _f.Soldier(_f.Enemy);
+        unit.IsBeingReaped = true;
+
+        _f.Step(2);
+
+        Assert.Equal(0f, unit.rigidbody2d!.Velocity.X);
+    }
+
+    [Fact]
+    public void A_frozen_unit_is_not_pulled()
+    {
+        var unit = _f.Soldier(_f.Enemy);
+        unit.IsBeingReaped = true;
+        unit.Freeze();
+
+        _f.Step(2);
+
+        Assert.Equal(0f, unit.rigidbody2d!.Velocity.X);
+    }
+}
