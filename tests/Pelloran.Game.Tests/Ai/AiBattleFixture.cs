@@ -122,6 +122,8 @@ public sealed class AiBattleFixture : IDisposable
 
         public bool IsProOpponentInTournament { get; set; }
 
+        public bool ShouldRunHome(Unit unit) => false;
+
         public bool ShouldUnitCheer(Unit unit) => false;
 
         public bool ShouldUnitStandStill(Unit unit) => false;

@@ -25,7 +25,7 @@ public sealed class RecordingFighter : Unit
 }
 
 /// <summary>The level as the units see it: its barricades and its end-of-battle rules, all settable.</summary>
-public sealed class TestBattleRules : ITeamBattle, Unit.IRunHomeRule
+public sealed class TestBattleRules : ITeamBattle
 {
     public List<Unit> barricades = [];
     public Func<Unit, bool> runsHome = _ => false;

@@ -27,6 +27,8 @@ public sealed class ReapingTests : IDisposable
         public IReadOnlyList<Unit> Barricades => [];
         public GameObject? ScreenSpaceCanvas => null;
         public float? HudBoundaryY => null;
+        public bool ShouldRunHome(Unit unit) => false;
+
         public bool ShouldUnitCheer(Unit unit) => false;
         public bool ShouldUnitStandStill(Unit unit) => false;
     }

@@ -147,6 +147,8 @@ public sealed class TeamFixture : IDisposable
         public float? HudBoundaryY { get; set; }
         public HashSet<Unit> Cheering { get; } = [];
         public HashSet<Unit> StandingStill { get; } = [];
+        public bool ShouldRunHome(Unit unit) => false;
+
         public bool ShouldUnitCheer(Unit unit) => Cheering.Contains(unit);
         public bool ShouldUnitStandStill(Unit unit) => StandingStill.Contains(unit);
     }

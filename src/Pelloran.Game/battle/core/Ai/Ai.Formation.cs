@@ -53,7 +53,7 @@ public partial class Ai
         if (StatueOf(Team) is not { } statue) return position;
         var s = statue.Transform.Position;
         if (MathF.Abs(position.Y - s.Y) < StatueClearDepth && MathF.Abs(position.X - s.X) < StatueClearWidth)
-            position.Y = s.Y + Sign(position.Y - s.Y) * StatueClearDepth;
+            position.Y = s.Y + GameMath.Sign(position.Y - s.Y) * StatueClearDepth;
         return position;
     }
 
@@ -86,6 +86,6 @@ public partial class Ai
     private void Hold()
     {
         if (target is null || unit.type == Unit.Type.RARAV) FaceDirection(Direction);
-        else FaceDirection(Sign(X(target) - X(unit)));
+        else FaceDirection(GameMath.Sign(X(target) - X(unit)));
     }
 }

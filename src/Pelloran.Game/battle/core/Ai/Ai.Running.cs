@@ -54,7 +54,7 @@ public partial class Ai
     {
         if (StatueOf(unitToMove.team) is not { } statue || !IsMovingPastStatue(unitToMove, position)) return goalY;
         var statueY = Y(statue);
-        return MathF.Abs(statueY - goalY) < StatuePassDepth ? statueY + Sign(goalY - statueY) * StatuePassDepth : goalY;
+        return MathF.Abs(statueY - goalY) < StatuePassDepth ? statueY + GameMath.Sign(goalY - statueY) * StatuePassDepth : goalY;
     }
 
     /// <summary>The run goes from one side of the own statue to the other, to a goal at least 1.5 from it.</summary>
@@ -62,13 +62,13 @@ public partial class Ai
     {
         if (StatueOf(unitToMove.team) is not { } statue) return false;
         var statueX = X(statue);
-        return MathF.Abs(position.X - statueX) >= StatuePassWidth && Sign(X(unitToMove) - statueX) != Sign(position.X - statueX);
+        return MathF.Abs(position.X - statueX) >= StatuePassWidth && GameMath.Sign(X(unitToMove) - statueX) != GameMath.Sign(position.X - statueX);
     }
 
     public float DetermineXRunPower(Vector2 position, Vector3 unitPosition)
     {
         var dx = position.X - unitPosition.X;
-        if (MathF.Abs(dx) >= FullPowerDistance) dx = Sign(dx);
+        if (MathF.Abs(dx) >= FullPowerDistance) dx = GameMath.Sign(dx);
         return dx * unit.runPower;
     }
 
@@ -81,7 +81,7 @@ public partial class Ai
         lastDirectionChangeTime = Now;
     }
 
-    public void Face(Unit u) => FaceDirection(Sign(X(u) - X(unit)));
+    public void Face(Unit u) => FaceDirection(GameMath.Sign(X(u) - X(unit)));
 
     /// <summary>Toward the target, or the way the army faces.</summary>
     public void SetNaturalFacingDirection()

@@ -59,7 +59,7 @@ public partial class Ai
             }
             var toBarricade = X(barricade) - x;
             var toTarget = X(target) - x;
-            if (MathF.Abs(toBarricade) < MathF.Abs(toTarget) && Sign(toBarricade) == Sign(toTarget)) target = barricade;
+            if (MathF.Abs(toBarricade) < MathF.Abs(toTarget) && GameMath.Sign(toBarricade) == GameMath.Sign(toTarget)) target = barricade;
         }
     }
 
@@ -92,7 +92,7 @@ public partial class Ai
     {
         if (StatueOf(EnemyTeam) is not { } statue) return false;
         var x = X(unit);
-        return Sign(positionX - x) != Sign(X(statue) - x);
+        return GameMath.Sign(positionX - x) != GameMath.Sign(X(statue) - x);
     }
 
     /// <summary>At most 5 ahead of the unit; anything level or behind counts. A retreating unit has nothing in range.</summary>
@@ -144,7 +144,7 @@ public partial class Ai
     {
         var p = target.Transform.Position;
         if (IsMovingAway(target, X(unit))) p.X = X(target) + FleeingLeadSeconds * target.rigidbody2d!.Velocity.X;
-        var side = Sign(X(unit) - p.X);
+        var side = GameMath.Sign(X(unit) - p.X);
         if (target.type == Unit.Type.BARRICADE) p.Y = Y(unit);
         return (p, side);
     }
@@ -173,10 +173,10 @@ public partial class Ai
     {
         var spot = GetTargetAttackSpot();
         RunToPosition(spot, false, true, false);
-        if (MathF.Abs(spot.X - X(unit)) < TurnAtSpotDistance) unit.FaceDirection(Sign(X(target!) - X(unit)));
+        if (MathF.Abs(spot.X - X(unit)) < TurnAtSpotDistance) unit.FaceDirection(GameMath.Sign(X(target!) - X(unit)));
         return false;
     }
 
     private static bool IsMovingAway(Unit target, float fromX) =>
-        target.rigidbody2d is { } body && Sign(body.Velocity.X) == Sign(X(target) - fromX);
+        target.rigidbody2d is { } body && GameMath.Sign(body.Velocity.X) == GameMath.Sign(X(target) - fromX);
 }

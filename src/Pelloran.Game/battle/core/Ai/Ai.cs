@@ -160,7 +160,6 @@ public partial class Ai
     private static float Y(Unit u) => u.Transform.Position.Y;
 
     /// <summary>The sign of a difference, zero counting as positive.</summary>
-    private static int Sign(float value) => value >= 0f ? 1 : -1;
 
     private static bool IsPlayerSelected(Unit u) => BattleInput.PlayerSelectedUnit == u;
 

@@ -38,6 +38,9 @@ public interface ITeamBattle
     /// <summary>The y of the HUD's lower edge, which statue health bars stay below; none without a HUD.</summary>
     float? HudBoundaryY { get; }
 
+    /// <summary>The level sends this unit home at the end of the battle.</summary>
+    bool ShouldRunHome(Unit unit);
+
     bool ShouldUnitCheer(Unit unit);
 
     bool ShouldUnitStandStill(Unit unit);

@@ -286,7 +286,7 @@ public partial class Unit
             : bloodColor;
         var hitHeight = p.arrowHitLocation is { } hit ? hit.Y - position.Y : 0f;
         splat.GetComponent<IDirectionalBlood>()?.Setup(big, color, hitHeight, (int)p.direction);
-        var away = inflictor is not null ? -SignZeroPositive(inflictor.Transform.Position.X - position.X) : -(team?.direction ?? Team.FRIENDLY_DIRECTION);
+        var away = inflictor is not null ? -GameMath.Sign(inflictor.Transform.Position.X - position.X) : -(team?.direction ?? Team.FRIENDLY_DIRECTION);
         splat.Transform.LocalScale = new Vector3(away, 1f, 1f);
     }
 

@@ -59,7 +59,7 @@ public partial class Unit
         if (swing is null) return;
         PlayAnimation(swing, false, speed, BODY_TRACK, false, true);
         if (ai?.target is { } target && !isPlayerUnit)
-            directionFacing = SignZeroPositive(target.Transform.Position.X - Transform.Position.X);
+            directionFacing = GameMath.Sign(target.Transform.Position.X - Transform.Position.X);
     }
 
     public virtual bool ReleaseAttack() => true;
@@ -100,7 +100,7 @@ public partial class Unit
         blockTime = Clock.Time;
         if (Speed() < FacingTargetMaxSpeed && BattleInput.PlayerSelectedUnit != this && team is not null)
         {
-            var direction = ai?.target is { } target ? SignZeroPositive(target.Transform.Position.X - Transform.Position.X) : team.direction;
+            var direction = ai?.target is { } target ? GameMath.Sign(target.Transform.Position.X - Transform.Position.X) : team.direction;
             FaceDirection(direction);
         }
     }
@@ -133,7 +133,7 @@ public partial class Unit
         if (FindTargetHit() is not { } struck) return null;
         struck.Damage(damage, directionFacing, this, false, true, DAMAGE_TYPE.NORMAL, false, null, true);
         if (struck.rigidbody2d is { } body && struck.CanBePushed())
-            body.AddForce(new Vector2(attackPushPower * PushForceFactor * SignZeroPositive(struck.Transform.Position.X - Transform.Position.X), 0f));
+            body.AddForce(new Vector2(attackPushPower * PushForceFactor * GameMath.Sign(struck.Transform.Position.X - Transform.Position.X), 0f));
         if (hitAppliesStun) struck.Stun(StrikeStunSeconds, false);
         if (GetCurrentSkin().hasUserControlledSplash && BattleInput.PlayerSelectedUnit == this)
             SplashDamage(struck.Transform.Position, damage * USER_CONTROLLED_SPLASH_MODIFIER, struck);
@@ -160,7 +160,7 @@ public partial class Unit
                 var u = enemies[i];
                 var p = u.Transform.Position;
                 var d = MathF.Abs(p.X - position.X);
-                if (!(d < UnitReachFactor * reach) || SignZeroPositive(p.X - position.X) != directionFacing
+                if (!(d < UnitReachFactor * reach) || GameMath.Sign(p.X - position.X) != directionFacing
                     || !(MathF.Abs(p.Y - position.Y) < depthTolerance))
                     continue;
                 if (u == target) return u;
@@ -179,7 +179,7 @@ public partial class Unit
                 var b = barricades[i];
                 var x = b.Transform.Position.X;
                 var d = MathF.Abs(position.X - x);
-                if (!(d - BarricadeReachShare * BARRICADE_WIDTH < reach) || SignZeroPositive(x - position.X) != directionFacing) continue;
+                if (!(d - BarricadeReachShare * BARRICADE_WIDTH < reach) || GameMath.Sign(x - position.X) != directionFacing) continue;
                 if (b == target) return b;
                 if (best is null || d < bestDistance)
                 {

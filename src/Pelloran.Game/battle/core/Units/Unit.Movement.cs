@@ -38,12 +38,6 @@ public partial class Unit
     private const float EnemyWallKeepOff = 1.2f;
     private const float CheerMix = 0.4f;
 
-    /// <summary>The level's rule that sends a unit home at the end of a battle, for a battle that has one.</summary>
-    public interface IRunHomeRule
-    {
-        bool ShouldRunHome(Unit unit);
-    }
-
     public virtual void PushOffStatues() { }
 
     public virtual void PushApart() { }
@@ -110,7 +104,7 @@ public partial class Unit
         var limit = RunLimit();
         x = ClampToLimit(x, limit);
         vertical = ClampToLimit(vertical, limit);
-        if (shouldFaceDirection) intendedRunDirection = SignZeroPositive(x);
+        if (shouldFaceDirection) intendedRunDirection = GameMath.Sign(x);
         rigidbody2d?.AddForce(new Vector2(x, vertical / RunVerticalDivisor));
         lastRunCommand = Clock.Time;
     }
@@ -158,7 +152,7 @@ public partial class Unit
         && (entry.AnimationTime < IdleFraction * entry.AnimationEnd || entry.Loop);
 
     /// <summary>The unit faces the side of <paramref name="position"/>; straight above or below counts as to the right.</summary>
-    public bool IsFacing(Vector3 position) => MathF.Round(directionFacing) == SignZeroPositive(position.X - Transform.Position.X);
+    public bool IsFacing(Vector3 position) => MathF.Round(directionFacing) == GameMath.Sign(position.X - Transform.Position.X);
 
     public bool IsBehindWall() => IsXBehindWall(Transform.Position.X);
 
@@ -216,7 +210,7 @@ public partial class Unit
             return false;
         }
         if (TeamBattle.Current is not { } battle) return false;
-        if (team is not null && battle is IRunHomeRule home && home.ShouldRunHome(this))
+        if (team is not null && battle.ShouldRunHome(this))
         {
             RunHome(team);
             return true;
@@ -293,7 +287,7 @@ public partial class Unit
         if (team is null) return;
         var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
         if (!(isGarrisoned && !isPlayerUnit) && IsBehindWall()
-            && (isPlayerUnit || SignZeroPositive(rigidbody2d?.Velocity.X ?? 0f) != team.direction))
+            && (isPlayerUnit || GameMath.Sign(rigidbody2d?.Velocity.X ?? 0f) != team.direction))
             Run(runPower * team.direction, 0f, true);
 
         if (team.enemyTeam is { } enemy)
@@ -409,7 +403,7 @@ public partial class Unit
         var body = rigidbody2d!;
         var speed = body.Velocity.Length();
         body.Position = new Vector2(body.Position.X, edgeY);
-        body.Velocity = new Vector2(speed * SignZeroPositive(body.Velocity.X), 0f);
+        body.Velocity = new Vector2(speed * GameMath.Sign(body.Velocity.X), 0f);
     }
 
     private void StopAtX(float x)
@@ -429,5 +423,4 @@ public partial class Unit
     // A limit below zero must not throw as Math.Clamp would.
     private static float ClampToLimit(float value, float limit) => MathF.Min(MathF.Max(value, -limit), limit);
 
-    private static int SignZeroPositive(float value) => value >= 0f ? 1 : -1;
 }
