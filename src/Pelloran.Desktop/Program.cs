@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pelloran.Desktop.Hosting;
+using Pelloran.Desktop.Tools;
 
 namespace Pelloran.Desktop;
 
@@ -16,6 +17,10 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to this file on exit" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the preferences, saves and logs live" };
         var devEditor = new Option<bool>("--dev-editor") { Description = "Development build behaviour: logging and editor-only keys" };
+        var poseSheet = new Option<string?>("--pose-sheet")
+        {
+            Description = "Write PNG sheets of every figure's animations (in both team colours) to this file, then stop",
+        };
         var hashAccessCode = new Option<bool>("--hash-access-code")
         {
             Description = "Read a developer access code from standard input and print the setting value that enables it",
@@ -23,14 +28,16 @@ public static class Program
 
         var root = new RootCommand("Pelloran: a side-on battle of line-drawn armies")
         {
-            headless, scene, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor, hashAccessCode,
+            headless, scene, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor, poseSheet, hashAccessCode,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(maxSeconds) is <= 0) result.AddError("--max-game-seconds must be more than 0");
             if (result.GetValue(screenshotAt) < 0) result.AddError("--screenshot-at must be 0 or more");
         });
-        root.SetAction(parsed => parsed.GetValue(hashAccessCode) ? AccessCodeTool.Run() : Run(new LaunchOptions
+        root.SetAction(parsed => parsed.GetValue(hashAccessCode) ? AccessCodeTool.Run()
+            : parsed.GetValue(poseSheet) is { } sheet ? PoseSheet.Run(HostRunner.ContentDirectory, sheet)
+            : Run(new LaunchOptions
         {
             Headless = parsed.GetValue(headless),
             Scene = parsed.GetValue(scene),

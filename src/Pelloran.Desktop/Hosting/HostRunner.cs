@@ -7,6 +7,8 @@ namespace Pelloran.Desktop.Hosting;
 public static class HostRunner
 {
     public const string DefaultScene = "Game";
+
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
     private const int UsageError = 2;
 
     public static int Run(LaunchOptions options)
@@ -15,7 +17,7 @@ public static class HostRunner
         var app = new GameApplication(new GameLaunch
         {
             DataDirectory = dataDirectory,
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentDirectory = ContentDirectory,
             Seed = options.Seed,
             IsEditor = options.DevEditor,
         });
