@@ -25,7 +25,7 @@ public sealed class OpenAlAudioOutputTests : IDisposable
         var config = Path.Combine(_folder, "alsoft.conf");
         File.WriteAllText(config, $"[wave]\nfile={wave}\n");
 
-        OpenAlChild.Run(GetType(), nameof(ChildPlaysAToneThroughTheMixer), new Dictionary<string, string>
+        ChildTestProcess.Run(GetType(), nameof(ChildPlaysAToneThroughTheMixer), new Dictionary<string, string>
         {
             ["ALSOFT_DRIVERS"] = "wave",
             ["ALSOFT_CONF"] = config,
@@ -43,14 +43,14 @@ public sealed class OpenAlAudioOutputTests : IDisposable
 
     [Fact]
     public void TheNullDriverIsASilentDeviceThatStillPlaysClipsToTheirEnd() =>
-        OpenAlChild.Run(GetType(), nameof(ChildRunsOnTheNullDriver), new Dictionary<string, string>
+        ChildTestProcess.Run(GetType(), nameof(ChildRunsOnTheNullDriver), new Dictionary<string, string>
         {
             ["ALSOFT_DRIVERS"] = "null",
         });
 
     [Fact]
     public void WithNoDeviceTheFactoryFallsBackToSilenceAndSaysSoOnce() =>
-        OpenAlChild.Run(GetType(), nameof(ChildFindsNoDevice), new Dictionary<string, string>
+        ChildTestProcess.Run(GetType(), nameof(ChildFindsNoDevice), new Dictionary<string, string>
         {
             ["ALSOFT_DRIVERS"] = "no-such-driver",
         });

@@ -33,7 +33,7 @@ public sealed class SoundManagerDeviceTests : IDisposable
         var config = Path.Combine(_folder, "alsoft.conf");
         File.WriteAllText(config, $"[wave]\nfile={wave}\n");
 
-        OpenAlChild.Run(GetType(), nameof(ChildPlaysCoinsThroughTheManager), new Dictionary<string, string>
+        ChildTestProcess.Run(GetType(), nameof(ChildPlaysCoinsThroughTheManager), new Dictionary<string, string>
         {
             ["ALSOFT_DRIVERS"] = "wave",
             ["ALSOFT_CONF"] = config,

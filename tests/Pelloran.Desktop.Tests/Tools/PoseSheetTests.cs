@@ -5,6 +5,10 @@ using StbImageSharp;
 namespace Pelloran.Desktop.Tests.Tools;
 
 /// <summary>The pose sheet drawn off-screen from the game's content, and refused for content that does not load.</summary>
+/// <remarks>
+/// Each test runs in a process of its own: the sheet makes its own graphics device, and MonoGame's GL state does not
+/// survive a second device in a process that has already had one.
+/// </remarks>
 [Collection(GraphicsCollection.Name)]
 public sealed class PoseSheetTests : IDisposable
 {
@@ -18,7 +22,15 @@ public sealed class PoseSheetTests : IDisposable
     private static readonly string[] MinerContent = ["skeletons/humanoid.json", "skeletons/miner.json", "Units/Miner.json", "fonts"];
 
     [Fact]
-    public void The_sheet_shows_every_template_and_every_skeleton_in_both_colourings()
+    public void The_sheet_shows_the_figures_in_both_colourings() =>
+        ChildTestProcess.Run(GetType(), nameof(ChildDrawsTheSheet));
+
+    [Fact]
+    public void A_broken_skeleton_fails_the_sheet() =>
+        ChildTestProcess.Run(GetType(), nameof(ChildFailsOnABrokenSkeleton));
+
+    [ChildProcessFact]
+    public void ChildDrawsTheSheet()
     {
         var content = Copy(MinerContent);
         var output = Path.Combine(_folder, "poses.png");
@@ -42,8 +54,8 @@ public sealed class PoseSheetTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_skeleton_that_does_not_load_fails_the_sheet_naming_the_element()
+    [ChildProcessFact]
+    public void ChildFailsOnABrokenSkeleton()
     {
         var content = Path.Combine(_folder, "broken");
         Directory.CreateDirectory(Path.Combine(content, "skeletons"));

@@ -1,18 +1,21 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace Pelloran.Desktop.Tests.Audio;
+namespace Pelloran.Desktop.Tests;
 
-/// <summary>Runs one test of this assembly in a fresh test process with the given OpenAL environment.</summary>
-internal static partial class OpenAlChild
+/// <summary>
+/// Runs one test of this assembly in a fresh test process with the given environment: for native libraries that read
+/// their settings once per process (OpenAL) or keep one graphics device per process (MonoGame's GL state).
+/// </summary>
+internal static partial class ChildTestProcess
 {
-    private const string Marker = "PELLORAN_OPENAL_CHILD";
+    private const string Marker = "PELLORAN_CHILD_TEST";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     public static bool IsChild => Environment.GetEnvironmentVariable(Marker) == "1";
 
     /// <summary>Runs <paramref name="testMethod"/> of <paramref name="testClass"/>; fails unless it ran and passed.</summary>
-    public static void Run(Type testClass, string testMethod, IReadOnlyDictionary<string, string> environment)
+    public static void Run(Type testClass, string testMethod, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -26,7 +29,7 @@ internal static partial class OpenAlChild
         }
 
         start.Environment[Marker] = "1";
-        foreach (var (name, value) in environment) start.Environment[name] = value;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
         var output = child.StandardOutput.ReadToEndAsync();
