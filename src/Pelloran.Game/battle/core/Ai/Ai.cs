@@ -159,8 +159,6 @@ public partial class Ai
 
     private static float Y(Unit u) => u.Transform.Position.Y;
 
-    /// <summary>The sign of a difference, zero counting as positive.</summary>
-
     private static bool IsPlayerSelected(Unit u) => BattleInput.PlayerSelectedUnit == u;
 
     private static IReadOnlyList<Unit> Barricades => TeamBattle.Current?.Barricades ?? [];
