@@ -21,23 +21,11 @@ public sealed class OpenAlAudioOutputTests : IDisposable
     [Fact]
     public void TheMixReachesTheDevice()
     {
-        var wave = Path.Combine(_folder, "mix.wav");
-        var config = Path.Combine(_folder, "alsoft.conf");
-        File.WriteAllText(config, $"[wave]\nfile={wave}\n");
+        var recording = WaveRecording.OfChild(GetType(), nameof(ChildPlaysAToneThroughTheMixer), _folder);
 
-        ChildTestProcess.Run(GetType(), nameof(ChildPlaysAToneThroughTheMixer), new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "wave",
-            ["ALSOFT_CONF"] = config,
-        });
-
-        var recorded = WaveFile.Read(wave);
-        var left = recorded.Left;
-        var loudest = Enumerable.Range(0, left.Length / (recorded.SampleRate / 10))
-            .Select(i => left.AsSpan(i * recorded.SampleRate / 10, recorded.SampleRate / 10).ToArray())
-            .MaxBy(Rms)!;
-        Assert.True(Rms(loudest) > 0.1, $"recorded level {Rms(loudest):F4}");
-        var strongest = Enumerable.Range(300, 300).MaxBy(hz => Power(loudest, hz, recorded.SampleRate));
+        var level = WaveRecording.Rms(recording.Loudest);
+        Assert.True(level > 0.1, $"recorded level {level:F4}");
+        var strongest = Enumerable.Range(300, 300).MaxBy(hz => recording.PowerAt(hz));
         Assert.InRange(strongest, ToneHz - 3, ToneHz + 3);
     }
 
@@ -139,19 +127,4 @@ public sealed class OpenAlAudioOutputTests : IDisposable
         throw new DirectoryNotFoundException("content/sounds not found above " + AppContext.BaseDirectory);
     }
 
-    private static double Rms(float[] samples) => Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
-
-    private static double Power(float[] samples, double hz, int rate)
-    {
-        var coefficient = 2.0 * Math.Cos(2.0 * Math.PI * hz / rate);
-        double s1 = 0, s2 = 0;
-        foreach (var x in samples)
-        {
-            var s0 = x + coefficient * s1 - s2;
-            s2 = s1;
-            s1 = s0;
-        }
-
-        return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
-    }
 }

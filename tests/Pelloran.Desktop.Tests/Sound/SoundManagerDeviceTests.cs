@@ -29,24 +29,13 @@ public sealed class SoundManagerDeviceTests : IDisposable
     [Fact]
     public void A_world_sound_played_through_the_manager_and_mixer_is_heard_on_the_device()
     {
-        var wave = Path.Combine(_folder, "mix.wav");
-        var config = Path.Combine(_folder, "alsoft.conf");
-        File.WriteAllText(config, $"[wave]\nfile={wave}\n");
+        var recording = WaveRecording.OfChild(GetType(), nameof(ChildPlaysCoinsThroughTheManager), _folder);
 
-        ChildTestProcess.Run(GetType(), nameof(ChildPlaysCoinsThroughTheManager), new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "wave",
-            ["ALSOFT_CONF"] = config,
-        });
-
-        var recorded = WaveFile.Read(wave);
-        var tenth = recorded.SampleRate / 10;
-        var left = recorded.Left;
-        var loudest = Enumerable.Range(0, left.Length / tenth).Select(i => left.AsSpan(i * tenth, tenth).ToArray()).MaxBy(Rms)!;
-        Assert.True(Rms(loudest) > 0.02, $"recorded level {Rms(loudest):F4}");
-        var strongest = Enumerable.Range(1400, 300).MaxBy(hz => Power(loudest, hz, recorded.SampleRate));
+        var level = WaveRecording.Rms(recording.Loudest);
+        Assert.True(level > 0.02, $"recorded level {level:F4}");
+        var strongest = Enumerable.Range(1400, 300).MaxBy(hz => recording.PowerAt(hz));
         Assert.InRange(strongest, CoinLowHz, CoinHighHz);
-        Assert.True(Power(loudest, strongest, recorded.SampleRate) > 100 * Power(loudest, 1000, recorded.SampleRate));
+        Assert.True(recording.PowerAt(strongest) > 100 * recording.PowerAt(1000));
     }
 
     [ChildProcessFact]
@@ -97,19 +86,4 @@ public sealed class SoundManagerDeviceTests : IDisposable
         throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 
-    private static double Rms(float[] samples) => Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
-
-    private static double Power(float[] samples, double hz, int rate)
-    {
-        var coefficient = 2.0 * Math.Cos(2.0 * Math.PI * hz / rate);
-        double s1 = 0, s2 = 0;
-        foreach (var x in samples)
-        {
-            var s0 = x + coefficient * s1 - s2;
-            s2 = s1;
-            s1 = s0;
-        }
-
-        return s1 * s1 + s2 * s2 - coefficient * s1 * s2;
-    }
 }

@@ -13,9 +13,9 @@ public class ClipSynthTests
     {
         var clip = One(new LayerRecipe { Source = SourceKind.Sine, Frequency = 200, EndFrequency = 800, Sweep = 0.5f, Duration = 1f });
 
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(clip.Samples, 0, 0.03), 100, 1000, 5), 190, 225);
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(clip.Samples, 0.25, 0.28), 100, 1000, 5), 385, 415);
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(clip.Samples, 0.6, 0.9), 100, 1000, 5), 795, 805);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(clip.Samples, 0, 0.03), 100, 1000, 5), 190, 225);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(clip.Samples, 0.25, 0.28), 100, 1000, 5), 385, 415);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(clip.Samples, 0.6, 0.9), 100, 1000, 5), 795, 805);
     }
 
     [Fact]
@@ -28,12 +28,12 @@ public class ClipSynthTests
             Duration = 0.5f,
             Formants = [new FormantRecipe { Frequency = 700, Q = 8 }, new FormantRecipe { Frequency = 1800, Q = 8 }],
         });
-        var steady = Spectrum.Window(voice.Samples, 0.1, 0.4);
+        var steady = SoundAnalysis.Window(voice.Samples, 0.1, 0.4);
 
         // Harmonics of 100 Hz at the vowel's resonances stand well above those between and beyond them.
-        Assert.True(Spectrum.PowerAt(steady, 700) > 10 * Spectrum.PowerAt(steady, 1200));
-        Assert.True(Spectrum.PowerAt(steady, 1800) > 10 * Spectrum.PowerAt(steady, 3500));
-        Assert.True(Spectrum.PowerAt(steady, 700) > 5 * Spectrum.PowerAt(steady, 200));
+        Assert.True(SoundAnalysis.PowerAt(steady, 700) > 10 * SoundAnalysis.PowerAt(steady, 1200));
+        Assert.True(SoundAnalysis.PowerAt(steady, 1800) > 10 * SoundAnalysis.PowerAt(steady, 3500));
+        Assert.True(SoundAnalysis.PowerAt(steady, 700) > 5 * SoundAnalysis.PowerAt(steady, 200));
     }
 
     [Theory]
@@ -42,9 +42,9 @@ public class ClipSynthTests
     public void RawBuzzHasTheHarmonicsOfItsWave(Waveform wave)
     {
         var clip = One(new LayerRecipe { Source = SourceKind.Buzz, Wave = wave, PulseWidth = 0.5f, Frequency = 200, Duration = 0.4f });
-        var steady = Spectrum.Window(clip.Samples, 0.05, 0.35);
-        var second = Spectrum.PowerAt(steady, 400) / Spectrum.PowerAt(steady, 200);
-        var third = Spectrum.PowerAt(steady, 600) / Spectrum.PowerAt(steady, 200);
+        var steady = SoundAnalysis.Window(clip.Samples, 0.05, 0.35);
+        var second = SoundAnalysis.PowerAt(steady, 400) / SoundAnalysis.PowerAt(steady, 200);
+        var third = SoundAnalysis.PowerAt(steady, 600) / SoundAnalysis.PowerAt(steady, 200);
 
         // A saw carries every harmonic at 1/n; a square pulse only the odd ones.
         Assert.InRange(third, 1 / 9.0 * 0.8, 1 / 9.0 * 1.2);
@@ -62,7 +62,7 @@ public class ClipSynthTests
             Duration = 0.5f,
             Envelope = new EnvelopeRecipe { Attack = 0.05f, Hold = 0.1f, Decay = 0.1f, Release = 0.05f },
         });
-        double Level(double at) => Spectrum.Rms(Spectrum.Window(clip.Samples, at - 0.005, at + 0.005)) * Math.Sqrt(2);
+        double Level(double at) => SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, at - 0.005, at + 0.005)) * Math.Sqrt(2);
 
         var full = Level(0.1);
         Assert.InRange(Level(0.025) / full, 0.45, 0.55);
@@ -79,8 +79,8 @@ public class ClipSynthTests
             new LayerRecipe { Source = SourceKind.Sine, Frequency = 3000, Offset = 0.2f, Duration = 0.1f });
 
         Assert.Equal(0.3f, clip.Length, 3);
-        Assert.True(Spectrum.Rms(Spectrum.Window(clip.Samples, 0.11, 0.19)) < 1e-6);
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(clip.Samples, 0.22, 0.28), 100, 4000, 10), 2990, 3010);
+        Assert.True(SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0.11, 0.19)) < 1e-6);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(clip.Samples, 0.22, 0.28), 100, 4000, 10), 2990, 3010);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class ClipSynthTests
 
         Assert.Equal(["Tone_1", "Tone_2", "Tone_3"], clips.Select(c => c.Name));
         Assert.Equal([0.6f, 0.5f, 0.4f], clips.Select(c => MathF.Round(c.Length, 3)));
-        Assert.Equal([900.0, 1000.0, 1100.0], clips.Select(c => Spectrum.StrongestBetween(Spectrum.Window(c.Samples, 0.1, 0.3), 800, 1200, 5)));
+        Assert.Equal([900.0, 1000.0, 1100.0], clips.Select(c => SoundAnalysis.StrongestBetween(SoundAnalysis.Window(c.Samples, 0.1, 0.3), 800, 1200, 5)));
         Assert.All(clips, c => Assert.Equal(0.5f, c.Samples.ToArray().Max(MathF.Abs), 4));
     }
 
@@ -114,15 +114,15 @@ public class ClipSynthTests
         Assert.Equal(Render(7).Samples.ToArray(), Render(7).Samples.ToArray());
         Assert.NotEqual(Render(7).Samples.ToArray(), Render(8).Samples.ToArray());
 
-        var white = Spectrum.EnergyShareBelow(Render(7).Samples, 2000);
-        var low = Spectrum.EnergyShareBelow(Render(7, new FilterRecipe { Kind = FilterKind.LowPass, Cutoff = 300 }).Samples, 2000);
-        var high = Spectrum.EnergyShareBelow(Render(7, new FilterRecipe { Kind = FilterKind.HighPass, Cutoff = 8000 }).Samples, 2000);
+        var white = SoundAnalysis.EnergyShareBelow(Render(7).Samples, 2000);
+        var low = SoundAnalysis.EnergyShareBelow(Render(7, new FilterRecipe { Kind = FilterKind.LowPass, Cutoff = 300 }).Samples, 2000);
+        var high = SoundAnalysis.EnergyShareBelow(Render(7, new FilterRecipe { Kind = FilterKind.HighPass, Cutoff = 8000 }).Samples, 2000);
         Assert.InRange(white, 0.07, 0.11);
         Assert.True(low > 0.8, $"low-passed: {low:P0}");
         Assert.True(high < 0.02, $"high-passed: {high:P0}");
 
         var band = Render(7, new FilterRecipe { Kind = FilterKind.BandPass, Cutoff = 2000, Q = 4 }).Samples;
-        Assert.InRange(Spectrum.Centroid(band, 200, 8000, 50), 1700, 2600);
+        Assert.InRange(SoundAnalysis.Centroid(band, 200, 8000, 50), 1700, 2600);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class ClipSynthTests
         var clip = One(new LayerRecipe { Source = SourceKind.Click, Count = 12, ClickLength = 0.002f, Duration = 1f, Envelope = new EnvelopeRecipe { Attack = 0, Release = 0 } });
         var samples = clip.Samples.ToArray();
 
-        var busy = Enumerable.Range(0, 100).Count(i => Spectrum.Rms(Spectrum.Window(samples, i * 0.01, (i + 1) * 0.01)) > 0.01);
+        var busy = Enumerable.Range(0, 100).Count(i => SoundAnalysis.Rms(SoundAnalysis.Window(samples, i * 0.01, (i + 1) * 0.01)) > 0.01);
         Assert.InRange(busy, 8, 24);
     }
 

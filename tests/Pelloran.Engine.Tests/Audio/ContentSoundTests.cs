@@ -38,10 +38,10 @@ public class ContentSoundTests
     {
         foreach (var clip in Family("ImpactShield"))
         {
-            var head = Spectrum.Window(clip.Samples, 0, 0.25);
-            var f = Spectrum.StrongestBetween(head, 540, 700, 2);
-            var ringing = new[] { 1, 2.76, 5.4 }.Select(r => Spectrum.PowerAt(head, f * r)).Min();
-            var between = new[] { 1.9, 4.0, 3.5 }.Select(r => Spectrum.PowerAt(head, f * r)).Max();
+            var head = SoundAnalysis.Window(clip.Samples, 0, 0.25);
+            var f = SoundAnalysis.StrongestBetween(head, 540, 700, 2);
+            var ringing = new[] { 1, 2.76, 5.4 }.Select(r => SoundAnalysis.PowerAt(head, f * r)).Min();
+            var between = new[] { 1.9, 4.0, 3.5 }.Select(r => SoundAnalysis.PowerAt(head, f * r)).Max();
             Assert.True(ringing > 20 * between, $"{clip.Name}: partials {ringing:E2}, between {between:E2}");
         }
     }
@@ -51,11 +51,11 @@ public class ContentSoundTests
     {
         foreach (var clip in Family("ImpactFlesh"))
         {
-            var share = Spectrum.EnergyShareBelow(Spectrum.Window(clip.Samples, 0, 0.25), 300);
+            var share = SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(clip.Samples, 0, 0.25), 300);
             Assert.True(share > 0.75, $"{clip.Name}: {share:P0} below 300 Hz");
         }
 
-        var clash = Spectrum.EnergyShareBelow(Spectrum.Window(SoundContent.Clip("ImpactShield_1").Samples, 0, 0.25), 300);
+        var clash = SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(SoundContent.Clip("ImpactShield_1").Samples, 0, 0.25), 300);
         Assert.True(clash < 0.05, $"clash: {clash:P0} below 300 Hz");
     }
 
@@ -64,12 +64,12 @@ public class ContentSoundTests
     {
         foreach (var clip in Family("ShootBow"))
         {
-            var pluck = Spectrum.Window(clip.Samples, 0, 0.05);
-            var f = Spectrum.StrongestBetween(pluck, 150, 250, 1);
-            Assert.True(Spectrum.PowerAt(pluck, 2 * f) > 10 * Spectrum.PowerAt(pluck, 1.5 * f), clip.Name);
+            var pluck = SoundAnalysis.Window(clip.Samples, 0, 0.05);
+            var f = SoundAnalysis.StrongestBetween(pluck, 150, 250, 1);
+            Assert.True(SoundAnalysis.PowerAt(pluck, 2 * f) > 10 * SoundAnalysis.PowerAt(pluck, 1.5 * f), clip.Name);
 
-            var early = Spectrum.Centroid(Spectrum.Window(clip.Samples, 0.07, 0.13), 1000, 8000, 100);
-            var late = Spectrum.Centroid(Spectrum.Window(clip.Samples, 0.25, 0.33), 1000, 8000, 100);
+            var early = SoundAnalysis.Centroid(SoundAnalysis.Window(clip.Samples, 0.07, 0.13), 1000, 8000, 100);
+            var late = SoundAnalysis.Centroid(SoundAnalysis.Window(clip.Samples, 0.25, 0.33), 1000, 8000, 100);
             Assert.True(early > late * 1.5, $"{clip.Name}: hiss centroid {early:F0} Hz then {late:F0} Hz");
         }
     }
@@ -79,12 +79,12 @@ public class ContentSoundTests
     {
         // The middle variant keeps the recipe's own pitch and timing: 1568, 2093 and 2637 Hz at 0, 70 and 140 ms.
         var samples = SoundContent.Clip("CashGold_2").Samples.ToArray();
-        double Power(double hz, double from, double to) => Spectrum.PowerAt(Spectrum.Window(samples, from, to), hz);
+        double Power(double hz, double from, double to) => SoundAnalysis.PowerAt(SoundAnalysis.Window(samples, from, to), hz);
 
         Assert.True(Power(1568, 0, 0.06) > 1e-3);
         Assert.True(Power(2093, 0.08, 0.14) > 20 * Power(2093, 0, 0.06));
         Assert.True(Power(2637, 0.15, 0.21) > 20 * Power(2637, 0, 0.13));
-        Assert.True(Spectrum.EnergyShareBelow(Spectrum.Window(samples, 0, 0.3), 1200) < 0.02);
+        Assert.True(SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(samples, 0, 0.3), 1200) < 0.02);
     }
 
     [Fact]
@@ -93,16 +93,16 @@ public class ContentSoundTests
         foreach (var clip in Family("StatueDestroy"))
         {
             Assert.True(clip.Length > 1.3f, clip.Name);
-            var start = Spectrum.Window(clip.Samples, 0, 0.3);
-            var low = Spectrum.EnergyShareBelow(start, 1000);
+            var start = SoundAnalysis.Window(clip.Samples, 0, 0.3);
+            var low = SoundAnalysis.EnergyShareBelow(start, 1000);
             Assert.True(low > 0.6, $"{clip.Name}: {low:P0} below 1 kHz");
-            var tail = Spectrum.Rms(Spectrum.Window(clip.Samples, 0.7, 0.9));
-            Assert.True(tail > 0.05 * Spectrum.Rms(start), $"{clip.Name}: tail {tail:F4}");
+            var tail = SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0.7, 0.9));
+            Assert.True(tail > 0.05 * SoundAnalysis.Rms(start), $"{clip.Name}: tail {tail:F4}");
 
             // Grit is sparse clicks over the rumble: its high band (a first difference) is peaky, not a steady hiss.
-            var rattle = Spectrum.Window(clip.Samples, 0.3, 0.9);
+            var rattle = SoundAnalysis.Window(clip.Samples, 0.3, 0.9);
             var edges = rattle.Skip(1).Zip(rattle, (b, a) => b - a).ToArray();
-            var crest = edges.Max(MathF.Abs) / Spectrum.Rms(edges);
+            var crest = edges.Max(MathF.Abs) / SoundAnalysis.Rms(edges);
             Assert.True(crest > 10, $"{clip.Name}: crest {crest:F1}");
         }
     }
@@ -123,11 +123,11 @@ public class ContentSoundTests
     {
         foreach (var clip in Family("Error"))
         {
-            var first = Spectrum.Rms(Spectrum.Window(clip.Samples, 0.02, 0.09));
-            var gap = Spectrum.Rms(Spectrum.Window(clip.Samples, 0.125, 0.15));
-            var second = Spectrum.Rms(Spectrum.Window(clip.Samples, 0.18, 0.26));
+            var first = SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0.02, 0.09));
+            var gap = SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0.125, 0.15));
+            var second = SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0.18, 0.26));
             Assert.True(gap < 0.1 * Math.Min(first, second), $"{clip.Name}: {first:F3} {gap:F3} {second:F3}");
-            Assert.True(Spectrum.StrongestBetween(Spectrum.Window(clip.Samples, 0.02, 0.09), 80, 140, 1) < 125, clip.Name);
+            Assert.True(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(clip.Samples, 0.02, 0.09), 80, 140, 1) < 125, clip.Name);
         }
     }
 

@@ -58,10 +58,10 @@ public sealed class SoundContentTests
     {
         foreach (var clip in Family(family))
         {
-            var head = Spectrum.Window(clip.Samples, 0, 0.12);
-            var f = Spectrum.StrongestBetween(head, fromHz, toHz, 2);
-            var ringing = new[] { r1, r2, r3 }.Select(r => Spectrum.PowerAt(head, f * r)).Min();
-            var harmonic = new[] { 1.5, 2.0, 3.0, 3.5 }.Select(r => Spectrum.PowerAt(head, f * r)).Max();
+            var head = SoundAnalysis.Window(clip.Samples, 0, 0.12);
+            var f = SoundAnalysis.StrongestBetween(head, fromHz, toHz, 2);
+            var ringing = new[] { r1, r2, r3 }.Select(r => SoundAnalysis.PowerAt(head, f * r)).Min();
+            var harmonic = new[] { 1.5, 2.0, 3.0, 3.5 }.Select(r => SoundAnalysis.PowerAt(head, f * r)).Max();
             Assert.True(ringing > 5 * harmonic, $"{clip.Name}: partials {ringing:E2}, harmonic places {harmonic:E2}");
         }
     }
@@ -76,7 +76,7 @@ public sealed class SoundContentTests
     {
         foreach (var clip in Family(family))
         {
-            var share = Spectrum.EnergyShareBelow(Spectrum.Window(clip.Samples, 0, 0.3), 200);
+            var share = SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(clip.Samples, 0, 0.3), 200);
             Assert.True(share > 0.8, $"{clip.Name}: {share:P0} below 200 Hz");
         }
     }
@@ -91,7 +91,7 @@ public sealed class SoundContentTests
     {
         foreach (var clip in Family(family))
         {
-            var share = Spectrum.EnergyShareBelow(Spectrum.Window(clip.Samples, 0, 0.3), 1200);
+            var share = SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(clip.Samples, 0, 0.3), 1200);
             Assert.True(share < 0.01, $"{clip.Name}: {share:P1} below 1200 Hz");
         }
     }
@@ -102,26 +102,26 @@ public sealed class SoundContentTests
         foreach (var clip in Family("Thunder"))
         {
             Assert.True(clip.Length > 2.5f, clip.Name);
-            var crack = Spectrum.Centroid(Spectrum.Window(clip.Samples, 0, 0.04), 200, 10000, 100);
+            var crack = SoundAnalysis.Centroid(SoundAnalysis.Window(clip.Samples, 0, 0.04), 200, 10000, 100);
             Assert.True(crack > 3000, $"{clip.Name}: crack centroid {crack:F0} Hz");
-            var roll = Spectrum.EnergyShareBelow(Spectrum.Window(clip.Samples, 0.3, 1.0), 300);
+            var roll = SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(clip.Samples, 0.3, 1.0), 300);
             Assert.True(roll > 0.8, $"{clip.Name}: {roll:P0} of the roll below 300 Hz");
-            var tail = Spectrum.Rms(Spectrum.Window(clip.Samples, 1.2, 1.5));
-            Assert.True(tail > 0.2 * Spectrum.LoudestRms(clip.Samples), $"{clip.Name}: tail {tail:F3}");
+            var tail = SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 1.2, 1.5));
+            Assert.True(tail > 0.2 * SoundAnalysis.LoudestRms(clip.Samples), $"{clip.Name}: tail {tail:F3}");
         }
 
         foreach (var clip in Family("backgroundthunder"))
         {
             // Far off: no crack, the roll swells in.
             Assert.True(clip.Length > 2.5f, clip.Name);
-            Assert.True(Spectrum.Rms(Spectrum.Window(clip.Samples, 0, 0.05)) < 0.1 * Spectrum.LoudestRms(clip.Samples), clip.Name);
-            Assert.True(Spectrum.EnergyShareBelow(Spectrum.Window(clip.Samples, 0.3, 1.0), 300) > 0.9, clip.Name);
+            Assert.True(SoundAnalysis.Rms(SoundAnalysis.Window(clip.Samples, 0, 0.05)) < 0.1 * SoundAnalysis.LoudestRms(clip.Samples), clip.Name);
+            Assert.True(SoundAnalysis.EnergyShareBelow(SoundAnalysis.Window(clip.Samples, 0.3, 1.0), 300) > 0.9, clip.Name);
         }
 
         foreach (var clip in Family("lightningspell"))
         {
             Assert.True(clip.Length < Family("Thunder").Min(t => t.Length), clip.Name);
-            Assert.True(Spectrum.Centroid(Spectrum.Window(clip.Samples, 0, 0.25), 200, 10000, 100) > 3000, clip.Name);
+            Assert.True(SoundAnalysis.Centroid(SoundAnalysis.Window(clip.Samples, 0, 0.25), 200, 10000, 100) > 3000, clip.Name);
         }
     }
 
@@ -135,8 +135,8 @@ public sealed class SoundContentTests
     {
         foreach (var clip in Family(family))
         {
-            var voice = Spectrum.Window(clip.Samples, from, to);
-            double Band(double hz) => Spectrum.BandPower(voice, hz * 0.93, hz * 1.07, 5);
+            var voice = SoundAnalysis.Window(clip.Samples, from, to);
+            double Band(double hz) => SoundAnalysis.BandPower(voice, hz * 0.93, hz * 1.07, 5);
 
             var between = Band((f1 + f2) / 2);
             Assert.True(Band(f1) > 5 * between, $"{clip.Name}: first formant {Band(f1):E2}, between {between:E2}");
@@ -158,8 +158,8 @@ public sealed class SoundContentTests
     {
         foreach (var clip in Family(family))
         {
-            var first = Spectrum.Pitch(Spectrum.Window(clip.Samples, early, early + 0.07), 40, 500);
-            var second = Spectrum.Pitch(Spectrum.Window(clip.Samples, late, late + 0.07), 40, 500);
+            var first = SoundAnalysis.Pitch(SoundAnalysis.Window(clip.Samples, early, early + 0.07), 40, 500);
+            var second = SoundAnalysis.Pitch(SoundAnalysis.Window(clip.Samples, late, late + 0.07), 40, 500);
             var ratio = second / first;
             Assert.True(rises ? ratio > 1.1 : ratio < 0.9, $"{clip.Name}: {first:F0} Hz then {second:F0} Hz");
         }
@@ -169,11 +169,11 @@ public sealed class SoundContentTests
     public void Interface_sounds_are_quieter_than_the_battle_and_clicks_are_short()
     {
         var battle = WorldFamilies.SelectMany(Family).ToList();
-        var quietestBattle = battle.Min(c => Spectrum.LoudestRms(c.Samples));
+        var quietestBattle = battle.Min(c => SoundAnalysis.LoudestRms(c.Samples));
         var lowestBattlePeak = battle.Min(Peak);
         foreach (var clip in InterfaceOnly.SelectMany(Family))
         {
-            Assert.True(Spectrum.LoudestRms(clip.Samples) < quietestBattle, $"{clip.Name} is as loud as the battle");
+            Assert.True(SoundAnalysis.LoudestRms(clip.Samples) < quietestBattle, $"{clip.Name} is as loud as the battle");
             Assert.True(Peak(clip) < lowestBattlePeak, $"{clip.Name} peaks like the battle");
             Assert.True(clip.Length < 1.5f || SoundFamily.Of(clip.Name) == "backgroundthunder", $"{clip.Name} lasts {clip.Length:F2} s");
         }
@@ -192,7 +192,7 @@ public sealed class SoundContentTests
         var bars = 8 * 4 * 60 / beatsPerMinute;
         Assert.InRange(loop.Length, bars - 0.001, bars + 0.001);
         Assert.True(MathF.Abs(samples[0]) < 1e-3f && MathF.Abs(samples[^1]) < 1e-3f, name);
-        Assert.True(Spectrum.Rms(samples[^44..]) < 0.01, $"{name} ends abruptly");
+        Assert.True(SoundAnalysis.Rms(samples[^44..]) < 0.01, $"{name} ends abruptly");
         Assert.True(samples.ToArray().Max(MathF.Abs) <= 0.6f, $"{name} is too loud under the effects");
     }
 
@@ -202,13 +202,13 @@ public sealed class SoundContentTests
         var menu = Music("MenuMusic_1");
         var battle = Music("BattleMusic_1");
 
-        Assert.True(Spectrum.LoudestRms(menu.Samples) < Spectrum.LoudestRms(battle.Samples));
+        Assert.True(SoundAnalysis.LoudestRms(menu.Samples) < SoundAnalysis.LoudestRms(battle.Samples));
         Assert.True(OnsetsPerSecond(battle) > 2 * OnsetsPerSecond(menu),
             $"onsets: battle {OnsetsPerSecond(battle):F1}/s, menu {OnsetsPerSecond(menu):F1}/s");
 
         // Each opens on its melody's first note over the drum: E5 in the menu, D5 in the battle.
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(menu.Samples, 0.05, 0.4), 500, 1000, 1), 657, 662);
-        Assert.InRange(Spectrum.StrongestBetween(Spectrum.Window(battle.Samples, 0.05, 0.2), 500, 1000, 1), 584, 590);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(menu.Samples, 0.05, 0.4), 500, 1000, 1), 657, 662);
+        Assert.InRange(SoundAnalysis.StrongestBetween(SoundAnalysis.Window(battle.Samples, 0.05, 0.2), 500, 1000, 1), 584, 590);
     }
 
     private static AudioClip Music(string name) => SoundClips.Folder(Content, "sounds/music").Find(name)!;
@@ -218,9 +218,9 @@ public sealed class SoundContentTests
     /// <summary>Notes and hits per second: 10 ms frames whose level at least doubles over the frame before.</summary>
     private static double OnsetsPerSecond(AudioClip clip)
     {
-        const int frame = Spectrum.Rate / 100;
+        const int frame = SoundAnalysis.Rate / 100;
         var samples = clip.Samples.ToArray();
-        var levels = Enumerable.Range(0, samples.Length / frame).Select(i => Spectrum.Rms(samples.AsSpan(i * frame, frame))).ToArray();
+        var levels = Enumerable.Range(0, samples.Length / frame).Select(i => SoundAnalysis.Rms(samples.AsSpan(i * frame, frame))).ToArray();
         var floor = 0.05 * levels.Max();
         return Enumerable.Range(1, levels.Length - 1).Count(i => levels[i] > 2 * levels[i - 1] && levels[i] > floor) / clip.Length;
     }

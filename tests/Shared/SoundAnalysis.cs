@@ -3,7 +3,7 @@ using Pelloran.Engine.Audio;
 namespace Pelloran.Tests.Shared;
 
 /// <summary>Enough analysis to tell what a clip sounds like: single DFT bins, band energy, level and pitch.</summary>
-internal static class Spectrum
+internal static class SoundAnalysis
 {
     public const int Rate = AudioFormat.SampleRate;
 
