@@ -38,7 +38,7 @@ public sealed class AiBattleFixture : IDisposable
     /// <summary>The middle of the band's depth.</summary>
     public static float MidY { get; } = BattleFixture.Depth(0.5f);
 
-    public TestLevel Level { get; } = new();
+    public TestBattle Level { get; } = new();
 
     public World World => _battle.World;
 
@@ -94,38 +94,4 @@ public sealed class AiBattleFixture : IDisposable
     }
 
     private static void Place(GameObject marker, float x) => marker.Transform.Position = new Vector3(x, MidY, 0f);
-
-    /// <summary>The level and battle controller as the teams and the unit AI see them.</summary>
-    public sealed class TestLevel : ITeamBattle, IAiBattle
-    {
-        public readonly List<Unit> barricades = [];
-
-        public Team? WinningTeam => null;
-
-        public float SpawnXOffset => 0f;
-
-        public float UnitCostFactor => 1f;
-
-        public bool IsDebugLevel => false;
-
-        public bool HasInstantBuild => false;
-
-        public bool HasReallyImmediateNoWaitBuildTime => false;
-
-        public bool IsGoldRush { get; set; }
-
-        public IReadOnlyList<Unit> Barricades => barricades;
-
-        public GameObject? ScreenSpaceCanvas => null;
-
-        public float? HudBoundaryY => null;
-
-        public bool IsProOpponentInTournament { get; set; }
-
-        public bool ShouldRunHome(Unit unit) => false;
-
-        public bool ShouldUnitCheer(Unit unit) => false;
-
-        public bool ShouldUnitStandStill(Unit unit) => false;
-    }
 }

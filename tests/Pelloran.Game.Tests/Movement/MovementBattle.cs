@@ -24,32 +24,6 @@ public sealed class RecordingFighter : Unit
     public override bool CanBePushed() => pushable;
 }
 
-/// <summary>The level as the units see it: its barricades and its end-of-battle rules, all settable.</summary>
-public sealed class TestBattleRules : ITeamBattle
-{
-    public List<Unit> barricades = [];
-    public Func<Unit, bool> runsHome = _ => false;
-    public Func<Unit, bool> cheers = _ => false;
-    public Func<Unit, bool> standsStill = _ => false;
-
-    public Team? WinningTeam => null;
-    public float SpawnXOffset => 0f;
-    public float UnitCostFactor => 1f;
-    public bool IsDebugLevel => false;
-    public bool HasInstantBuild => false;
-    public bool HasReallyImmediateNoWaitBuildTime => false;
-    public bool IsGoldRush => false;
-    public IReadOnlyList<Unit> Barricades => barricades;
-    public GameObject? ScreenSpaceCanvas => null;
-    public float? HudBoundaryY => null;
-
-    public bool ShouldRunHome(Unit unit) => runsHome(unit);
-
-    public bool ShouldUnitCheer(Unit unit) => cheers(unit);
-
-    public bool ShouldUnitStandStill(Unit unit) => standsStill(unit);
-}
-
 /// <summary>
 /// The unit tests' battle scene with fighters on a figure made for movement and melee: two runs, two stands, a
 /// transition, an idle (gaps of 1 to 1.5 s), swings (one of them raising two strike events), shielded variants, two
@@ -72,7 +46,7 @@ public sealed class MovementBattle : IDisposable
 
     public BattleFixture Battle { get; }
 
-    public TestBattleRules Rules { get; } = new();
+    public TestBattle Rules { get; } = new();
 
     public Team Friendly => Battle.Friendly;
 

@@ -73,7 +73,7 @@ public sealed class SoakBattle : IDisposable
         }
     }
 
-    public SoakLevel Level { get; } = new();
+    public TestBattle Level { get; } = new() { HasReallyImmediateNoWaitBuildTime = true };
 
     public World World => _battle.World;
 
@@ -199,37 +199,5 @@ public sealed class SoakBattle : IDisposable
         statue.SetHealth(StatueHealth);
         team.statue = statue;
         team.units.Add(statue);
-    }
-
-    /// <summary>A level that trains a queued unit the step it reaches the head of its queue, and a controller that declares the winner.</summary>
-    public sealed class SoakLevel : ITeamBattle, IAiBattle
-    {
-        public Team? WinningTeam { get; set; }
-
-        public float SpawnXOffset => 0f;
-
-        public float UnitCostFactor => 1f;
-
-        public bool IsDebugLevel => false;
-
-        public bool HasInstantBuild => false;
-
-        public bool HasReallyImmediateNoWaitBuildTime => true;
-
-        public bool IsGoldRush => false;
-
-        public IReadOnlyList<Unit> Barricades => [];
-
-        public GameObject? ScreenSpaceCanvas => null;
-
-        public float? HudBoundaryY => null;
-
-        public bool IsProOpponentInTournament => false;
-
-        public bool ShouldRunHome(Unit unit) => false;
-
-        public bool ShouldUnitCheer(Unit unit) => false;
-
-        public bool ShouldUnitStandStill(Unit unit) => false;
     }
 }

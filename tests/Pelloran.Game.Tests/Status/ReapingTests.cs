@@ -14,25 +14,6 @@ public sealed class ReapingTests : IDisposable
         _f.Dispose();
     }
 
-    /// <summary>A battle whose only rule that matters here is who has won.</summary>
-    private sealed class Outcome(Team? winner) : ITeamBattle
-    {
-        public Team? WinningTeam => winner;
-        public float SpawnXOffset => 0f;
-        public float UnitCostFactor => 1f;
-        public bool IsDebugLevel => false;
-        public bool HasInstantBuild => false;
-        public bool HasReallyImmediateNoWaitBuildTime => false;
-        public bool IsGoldRush => false;
-        public IReadOnlyList<Unit> Barricades => [];
-        public GameObject? ScreenSpaceCanvas => null;
-        public float? HudBoundaryY => null;
-        public bool ShouldRunHome(Unit unit) => false;
-
-        public bool ShouldUnitCheer(Unit unit) => false;
-        public bool ShouldUnitStandStill(Unit unit) => false;
-    }
-
     [Theory]
     [InlineData(Team.FRIENDLY_DIRECTION)]
     [InlineData(Team.ENEMY_DIRECTION)]
@@ -53,7 +34,7 @@ public sealed class ReapingTests : IDisposable
     [Fact]
     public void Once_a_side_has_won_nobody_is_pulled()
     {
-        TeamBattle.Current = new Outcome(_f.Friendly);
+        TeamBattle.Current = new TestBattle { WinningTeam = _f.Friendly };
         var unit = _f.Soldier(_f.Enemy);
         unit.IsBeingReaped = true;
 

@@ -172,7 +172,7 @@ public sealed class StanceTests : IDisposable
         var defendX = -TeamFixture.CastleX + 16.5f;
         var barricade = Build(_teams.Enemy, Unit.Type.MINION, 1)[0];
         barricade.Transform.Position = new Vector3(defendX + barricadeAhead, TeamFixture.Middle, 0f);
-        _teams.Rules.BarricadeList.Add(barricade);
+        _teams.Rules.barricades.Add(barricade);
 
         var expected = shift == 0f ? defendX : defendX + barricadeAhead + shift;
         Assert.Equal(expected, Player.GetDefendPositionX(), 4);
@@ -250,7 +250,7 @@ public sealed class StanceTests : IDisposable
         var steered = new CountingAi(front);
         back.ai = cheering;
         front.ai = steered;
-        _teams.Rules.Cheering.Add(back);
+        _teams.Rules.cheers = unit => unit == back;
         _teams.Battle.Input.UnitSelected = front;
         back.Transform.Position = new Vector3(-15f, TeamFixture.Middle, 0f);
         front.Transform.Position = new Vector3(-5f, TeamFixture.Middle, 0f);
@@ -261,7 +261,7 @@ public sealed class StanceTests : IDisposable
         Assert.Equal(0, cheering.Steps);
         Assert.Equal(0, steered.Steps);
 
-        _teams.Rules.Cheering.Clear();
+        _teams.Rules.cheers = _ => false;
         _teams.Rules.WinningTeam = Player;
         _teams.Step(3);
         Assert.Equal(0, cheering.Steps);

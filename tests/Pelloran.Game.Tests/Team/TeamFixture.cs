@@ -65,7 +65,7 @@ public sealed class TeamFixture : IDisposable
 
     public World World => _battle.World;
 
-    public TestRules Rules { get; } = new();
+    public TestBattle Rules { get; } = new();
 
     public TeamVariables FriendlyVariables { get; } = new();
 
@@ -129,27 +129,5 @@ public sealed class TeamFixture : IDisposable
         var copy = World.Instantiate(template);
         copy.Transform.Position = new Vector3(x, Middle, 0f);
         return copy.GetComponent<Statue>()!;
-    }
-
-    /// <summary>A level and controller that tests set by hand.</summary>
-    public sealed class TestRules : ITeamBattle
-    {
-        public Team? WinningTeam { get; set; }
-        public float SpawnXOffset { get; set; }
-        public float UnitCostFactor { get; set; } = 1f;
-        public bool IsDebugLevel { get; set; }
-        public bool HasInstantBuild { get; set; }
-        public bool HasReallyImmediateNoWaitBuildTime { get; set; }
-        public bool IsGoldRush { get; set; }
-        public List<Unit> BarricadeList { get; } = [];
-        public IReadOnlyList<Unit> Barricades => BarricadeList;
-        public GameObject? ScreenSpaceCanvas { get; set; }
-        public float? HudBoundaryY { get; set; }
-        public HashSet<Unit> Cheering { get; } = [];
-        public HashSet<Unit> StandingStill { get; } = [];
-        public bool ShouldRunHome(Unit unit) => false;
-
-        public bool ShouldUnitCheer(Unit unit) => Cheering.Contains(unit);
-        public bool ShouldUnitStandStill(Unit unit) => StandingStill.Contains(unit);
     }
 }
