@@ -59,7 +59,6 @@ public partial class Unit : Behaviour
 
     public static float healthRegenPerSecondWhenUserControlled = 2f;
     public static float healthRegenTimePeriod = 5f;
-    public static float lastHealthRegenTime;
 
     /// <summary>The kind of a unit; the values are fixed because level data, records and analytics store them.</summary>
     public enum Type
