@@ -3,6 +3,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pelloran.Engine.Drawing;
+using Pelloran.Engine.UI;
 using NumericsMatrix = System.Numerics.Matrix3x2;
 using NumericsVector2 = System.Numerics.Vector2;
 
@@ -11,7 +12,8 @@ namespace Pelloran.Desktop.Rendering;
 /// <summary>
 /// Draws a sorted <see cref="DrawList"/> into the current render target and viewport. Runs of triangles between text
 /// and image items go to the GPU as one batch; text is drawn by FontStashSharp in its place in the order, each coloured
-/// span of it in its own colour.
+/// span of it in its own colour. An item with a clip is cut to it by the scissor rectangle; a blur marker blurs
+/// everything drawn before it (see <see cref="FrameBlur"/>).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -31,10 +33,13 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextFonts _fonts;
     private readonly TextLayout _layout = new();
     private readonly List<Texture2D?> _textures = [null];
+    private readonly FrameBlur _blur;
+    private readonly RasterizerState _scissored = new() { Name = "Scissored", CullMode = CullMode.None, ScissorTestEnable = true };
     private int _vertexCount;
     private int _indexCount;
     private bool _textOpen;
     private Matrix _projection;
+    private int _clip;
 
     /// <param name="fontsFolder">The folder holding the game's TTF files (content/fonts next to the executable).</param>
     public DrawListRenderer(GraphicsDevice device, string fontsFolder)
@@ -46,6 +51,7 @@ public sealed class DrawListRenderer : IDisposable
         _indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, BatchIndices, BufferUsage.WriteOnly);
         _spriteBatch = new SpriteBatch(device);
         _fonts = new TextFonts(fontsFolder);
+        _blur = new FrameBlur(device, ScreenBlur.MaxPasses);
     }
 
     /// <summary>Makes a texture (a render target, say) drawable by image items; returns the id they name it by.</summary>
@@ -63,7 +69,8 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>
     /// Draws <paramref name="list"/>, which must be sorted. World items pass through <paramref name="worldToPixels"/>
     /// (the camera's <see cref="Camera.WorldToDrawPixels"/>), screen items are in draw pixels of the current viewport
-    /// (origin top-left, y down). Nothing is cleared first.
+    /// (origin top-left, y down). Nothing is cleared first; a list with a blur takes what the target holds before it to
+    /// be plain (the host's clear).
     /// </summary>
     public void Draw(DrawList list, NumericsMatrix worldToPixels)
     {
@@ -71,14 +78,26 @@ public sealed class DrawListRenderer : IDisposable
         var pixels = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0f, 1f);
         var world = worldToPixels.ToXna() * pixels;
         var worldPixelsPerUnit = MathF.Sqrt(MathF.Abs(worldToPixels.GetDeterminant()));
+        var items = list.Items;
+        var lastBlur = LastBlur(items);
+        if (lastBlur >= 0) _blur.Begin();
         DrawSpace? space = null;
-        foreach (ref readonly var item in list.Items)
+        _clip = DrawList.NoClip;
+        for (var i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             if (item.Key.Space != space)
             {
                 FlushTriangles();
                 space = item.Key.Space;
                 _projection = space == DrawSpace.World ? world : pixels;
+            }
+            if (item.Key.Clip != _clip)
+            {
+                FlushTriangles();
+                EndText();
+                _clip = item.Key.Clip;
+                ApplyClip(list);
             }
             var toPixels = space == DrawSpace.World ? worldToPixels : NumericsMatrix.Identity;
             var pixelsPerUnit = space == DrawSpace.World ? worldPixelsPerUnit : 1f;
@@ -96,6 +115,14 @@ public sealed class DrawListRenderer : IDisposable
                     EndText();
                     DrawImage(list.Images[item.Payload]);
                     break;
+                case DrawItemKind.Blur when item.Payload > 0:
+                    FlushTriangles();
+                    EndText();
+                    if (i == lastBlur) _blur.Finish(item.Payload);
+                    else _blur.BlurInPlace(item.Payload);
+                    // Binding a target resets the scissor rectangle.
+                    ApplyClip(list);
+                    break;
             }
         }
         FlushTriangles();
@@ -104,6 +131,8 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _blur.Dispose();
+        _scissored.Dispose();
         _shapeEffect.Dispose();
         _imageEffect.Dispose();
         _vertexBuffer.Dispose();
@@ -111,6 +140,31 @@ public sealed class DrawListRenderer : IDisposable
         _spriteBatch.Dispose();
         _fonts.Dispose();
     }
+
+    /// <summary>The index of the list's last blur of at least one pass, or -1.</summary>
+    private static int LastBlur(ReadOnlySpan<DrawItem> items)
+    {
+        for (var i = items.Length - 1; i >= 0; i--)
+            if (items[i].Kind == DrawItemKind.Blur && items[i].Payload > 0) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Sets the scissor rectangle to the current clip, in pixels of the bound target: the clip's draw pixels rounded to
+    /// the nearest pixel edges, offset by the viewport.
+    /// </summary>
+    private void ApplyClip(DrawList list)
+    {
+        if (!list.TryGetClip(_clip, out var clip)) return;
+        var viewport = _device.Viewport;
+        var left = (int)MathF.Round(clip.X);
+        var top = (int)MathF.Round(clip.Y);
+        var right = Math.Max(left, (int)MathF.Round(clip.X + clip.Width));
+        var bottom = Math.Max(top, (int)MathF.Round(clip.Y + clip.Height));
+        _device.ScissorRectangle = new Rectangle(viewport.X + left, viewport.Y + top, right - left, bottom - top);
+    }
+
+    private RasterizerState Rasterizer => _clip == DrawList.NoClip ? RasterizerState.CullNone : _scissored;
 
     private void AddTriangles(DrawList list, in DrawItem item)
     {
@@ -130,7 +184,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (_indexCount == 0) return;
         _device.BlendState = Blending.StraightOver;
-        _device.RasterizerState = RasterizerState.CullNone;
+        _device.RasterizerState = Rasterizer;
         _device.DepthStencilState = DepthStencilState.None;
         _vertexBuffer.SetData(_vertices, 0, _vertexCount, SetDataOptions.Discard);
         _indexBuffer.SetData(_indices, 0, _indexCount, SetDataOptions.Discard);
@@ -212,7 +266,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (_textOpen) return;
         _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, null);
+            Rasterizer, null, null);
         _textOpen = true;
     }
 
@@ -232,7 +286,7 @@ public sealed class DrawListRenderer : IDisposable
         _quad[2] = new VertexPositionColorTexture(new Vector3(image.BottomRight.ToXna(), 0), tint, new Vector2(image.UvMax.X, image.UvMax.Y));
         _quad[3] = new VertexPositionColorTexture(new Vector3(image.BottomLeft.ToXna(), 0), tint, new Vector2(image.UvMin.X, image.UvMax.Y));
         _device.BlendState = Blending.StraightOver;
-        _device.RasterizerState = RasterizerState.CullNone;
+        _device.RasterizerState = Rasterizer;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _imageEffect.Texture = texture;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
+using Pelloran.Engine.Physics;
 
 namespace Pelloran.Engine.Animation;
 
@@ -58,6 +59,14 @@ public sealed class SkeletonRenderer : Renderer
         if (Skeleton is not { } skeleton || !skeleton.GetBounds(Transform.LocalToWorld, out var min, out var max)) return false;
         bounds = new SkeletonBounds(min, max);
         return true;
+    }
+
+    /// <summary>The same box as <see cref="TryGetBounds"/>, for code that measures renderers of every kind.</summary>
+    public override bool TryGetWorldBounds(out Bounds2D bounds)
+    {
+        var shown = TryGetBounds(out var box);
+        bounds = shown ? new Bounds2D(box.Min, box.Max) : default;
+        return shown;
     }
 
     public override void Draw(in DrawContext context)

@@ -14,6 +14,9 @@ public sealed class DrawList
     /// <summary>Indices are 16-bit, counted from an item's first vertex, so one item holds at most this many vertices.</summary>
     public const int MaxVerticesPerItem = ushort.MaxValue + 1;
 
+    /// <summary>The <see cref="DrawKey.Clip"/> of an item drawn whole.</summary>
+    public const int NoClip = 0;
+
     // Space, layer, order, depth (far first), then arrival: the arrival tie-break makes the unstable sort stable.
     private static readonly Comparison<DrawItem> DrawOrder = static (x, y) =>
     {
@@ -30,12 +33,14 @@ public sealed class DrawList
     private TextDraw[] _texts = new TextDraw[32];
     private ImageDraw[] _images = new ImageDraw[8];
     private TextSpan[] _spans = new TextSpan[32];
+    private ClipRect[] _clips = new ClipRect[8];
     private int _itemCount;
     private int _vertexCount;
     private int _indexCount;
     private int _textCount;
     private int _imageCount;
     private int _spanCount;
+    private int _clipCount;
     private int _openTriangles = -1;
 
     public DrawList() => Tessellator = new Tessellator(this);
@@ -55,6 +60,9 @@ public sealed class DrawList
 
     public int ImageCount => _imageCount;
 
+    /// <summary>Clip rectangles added this frame.</summary>
+    public int ClipCount => _clipCount;
+
     /// <summary>Coloured spans of all texts together.</summary>
     public int TextSpanCount => _spanCount;
 
@@ -71,6 +79,14 @@ public sealed class DrawList
     /// <summary>The coloured spans of a text of this list, in order along the text.</summary>
     public ReadOnlySpan<TextSpan> SpansOf(in TextDraw text) => _spans.AsSpan(text.SpanStart, text.SpanCount);
 
+    /// <summary>The rectangle a <see cref="DrawKey.Clip"/> of this list names; false for <see cref="NoClip"/> or an unknown one.</summary>
+    public bool TryGetClip(int clip, out ClipRect rect)
+    {
+        var known = clip > NoClip && clip <= _clipCount;
+        rect = known ? _clips[clip - 1] : default;
+        return known;
+    }
+
     public void Clear()
     {
         _itemCount = 0;
@@ -81,7 +97,16 @@ public sealed class DrawList
         _textCount = 0;
         _imageCount = 0;
         _spanCount = 0;
+        _clipCount = 0;
         _openTriangles = -1;
+    }
+
+    /// <summary>Adds a clip rectangle for this frame and returns the <see cref="DrawKey.Clip"/> that names it (never <see cref="NoClip"/>).</summary>
+    public int AddClip(in ClipRect rect)
+    {
+        if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        _clips[_clipCount++] = rect;
+        return _clipCount;
     }
 
     /// <summary>
@@ -144,6 +169,17 @@ public sealed class DrawList
         if (_imageCount == _images.Length) Array.Resize(ref _images, _images.Length * 2);
         _images[_imageCount] = image;
         AddItem(DrawItemKind.Image, key, _imageCount++);
+        _openTriangles = -1;
+    }
+
+    /// <summary>
+    /// A marker that has the renderer blur everything drawn before it with <paramref name="passes"/> passes (more is
+    /// stronger); its key places it in the order.
+    /// </summary>
+    public void AddBlur(in DrawKey key, int passes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(passes);
+        AddItem(DrawItemKind.Blur, key, passes);
         _openTriangles = -1;
     }
 

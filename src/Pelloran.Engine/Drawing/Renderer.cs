@@ -1,4 +1,5 @@
 using Pelloran.Engine.Objects;
+using Pelloran.Engine.Physics;
 
 namespace Pelloran.Engine.Drawing;
 
@@ -25,4 +26,11 @@ public abstract class Renderer : Component
     }
 
     public abstract void Draw(in DrawContext context);
+
+    /// <summary>The world-space box of what this renderer draws now; false when it draws nothing measurable.</summary>
+    public virtual bool TryGetWorldBounds(out Bounds2D bounds)
+    {
+        bounds = default;
+        return false;
+    }
 }

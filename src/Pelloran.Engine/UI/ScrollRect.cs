@@ -33,7 +33,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Canvas units moved per notch of the mouse wheel.</summary>
     public float scrollSensitivity = 40f;
 
-    /// <summary>Graphics under the viewport that lie wholly outside it are neither drawn nor hit.</summary>
+    /// <summary>
+    /// Graphics under the viewport that lie wholly outside it are neither drawn nor hit; with a <see cref="RectMask"/> on
+    /// the viewport, those across its edge are cut at the edge as well.
+    /// </summary>
     public bool clipContent = true;
 
     /// <summary>Bound by code at run time with the new normalised position.</summary>

@@ -19,7 +19,7 @@ public static class WorldUI
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.Graphic.raycastTarget && e.BlocksRaycasts && e.Node.Contains(screenPoint)) return e.Graphic;
+            if (e.Graphic.raycastTarget && e.BlocksRaycasts && e.Hit(screenPoint)) return e.Graphic;
         }
         return null;
     }
@@ -30,17 +30,28 @@ public static class WorldUI
 
     /// <summary>
     /// Appends every enabled root canvas to <paramref name="list"/> in screen space on the "UI" sorting layer, ordered
-    /// by canvas sorting order and then hierarchy. The canvases' y-up pixels are flipped into the list's draw pixels here.
+    /// by canvas sorting order and then hierarchy. The canvases' y-up pixels are flipped into the list's draw pixels here,
+    /// masks' rectangles included; neighbours cut to the same rectangle share one clip of the list.
     /// </summary>
     public static void DrawUI(this World world, DrawList list)
     {
         var registry = UIRegistry.Of(world);
         var layer = world.GetSortingLayers().IndexOf(SortingLayers.UI);
+        Rect? clipRect = null;
+        var clip = DrawList.NoClip;
         foreach (var e in registry.walker.Walk(registry.canvases))
         {
-            var key = new DrawKey(DrawSpace.Screen, layer, e.Node.Canvas.sortingOrder, 0f);
+            if (e.Clip != clipRect)
+            {
+                clipRect = e.Clip;
+                clip = e.Clip is { } r ? list.AddClip(ToDrawPixels(r, e.Node.Canvas.Screen)) : DrawList.NoClip;
+            }
+            var key = new DrawKey(DrawSpace.Screen, layer, e.Node.Canvas.sortingOrder, 0f, clip);
             var toDrawPixels = e.Node.LocalToScreen * e.Node.Canvas.Screen.ScreenToDrawPixels;
             e.Graphic.Draw(new UIDrawContext(list, key, e.Node.Rect, toDrawPixels, e.Alpha));
         }
     }
+
+    /// <summary>Screen pixels (y up) to the list's draw pixels (origin top-left, y down).</summary>
+    private static ClipRect ToDrawPixels(Rect r, Screen screen) => new(r.X, screen.Height - r.Max.Y, r.Width, r.Height);
 }
