@@ -52,7 +52,7 @@ public class BattleStepBench
         _game = new GameApplication(new GameLaunch
         {
             DataDirectory = _dataDirectory,
-            ContentDirectory = FindContent(),
+            ContentDirectory = BenchContent.Find(),
             Seed = Seed,
             ClockStart = 1000,
         });
@@ -148,16 +148,6 @@ public class BattleStepBench
     }
 
     private static float Middle => (BattlefieldPresenter.BattlefieldTop + BattlefieldPresenter.BattlefieldBottom) / 2f;
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "Units"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>A plain level without barricades or special rules, its battle never decided, nobody steering.</summary>
     private sealed class BenchLevel : ITeamBattle, IAiBattle, IBattleInput

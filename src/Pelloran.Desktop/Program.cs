@@ -10,6 +10,8 @@ public static class Program
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, frames as fast as possible" };
         var scene = new Option<string?>("--scene") { Description = "Begin in this scene instead of the start-up road" };
+        var level = new Option<string?>("--level") { Description = "Go straight into a battle of this level (a path under Levels/, e.g. Level2 or Tests/TestLevel)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The computer plays the player's side too; the run ends at the battle's result" };
         var seed = new Option<int>("--seed") { Description = "Seed of every random source", DefaultValueFactory = _ => 0 };
         var maxSeconds = new Option<double?>("--max-game-seconds") { Description = "Stop after this many seconds of game time" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame at --screenshot-at" };
@@ -28,7 +30,7 @@ public static class Program
 
         var root = new RootCommand("Pelloran: a side-on battle of line-drawn armies")
         {
-            headless, scene, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor, poseSheet, hashAccessCode,
+            headless, scene, level, autoplay, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor, poseSheet, hashAccessCode,
         };
         root.Validators.Add(result =>
         {
@@ -41,6 +43,8 @@ public static class Program
         {
             Headless = parsed.GetValue(headless),
             Scene = parsed.GetValue(scene),
+            Level = parsed.GetValue(level),
+            Autoplay = parsed.GetValue(autoplay),
             Seed = parsed.GetValue(seed),
             MaxGameSeconds = parsed.GetValue(maxSeconds),
             Screenshot = parsed.GetValue(screenshot),

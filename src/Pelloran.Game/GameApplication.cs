@@ -52,6 +52,7 @@ public sealed class GameApplication
         CampaignData.UseResources(Resources);
         SkinShopController.UseResources(Resources);
         LevelLoader.UseResources(Resources);
+        GameController.Autoplay = launch.Autoplay;
         World.Services.Set(Statistics);
         Audio = new AudioSystem(AudioMixer.Load(Path.Combine(launch.ContentDirectory, MixerFile)));
         World.Services.Set(Audio);
@@ -77,6 +78,23 @@ public sealed class GameApplication
     public double GameSeconds => World.Clock.TimeAsDouble - Launch.ClockStart;
 
     public double RealSeconds => World.Clock.RealTimeAsDouble - Launch.ClockStart;
+
+    /// <summary>
+    /// Hands the named level under "Levels/" to the next battle, as a menu would; false when there is no such level,
+    /// or the name would step outside the content folder.
+    /// </summary>
+    public bool HandOverLevel(string level)
+    {
+        try
+        {
+            LevelLoader.SetLevelToLoad(level, null);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        return LevelLoader.LevelPrefabToLoad is not null;
+    }
 
     public void Start(string scene, IAudioOutput? audioOutput = null)
     {

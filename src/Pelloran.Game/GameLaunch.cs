@@ -13,6 +13,9 @@ public sealed record GameLaunch
     /// <summary>The development switch that stands for running inside the engine's editor.</summary>
     public bool IsEditor { get; init; }
 
+    /// <summary>The computer plays the player's side as well as its own.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Where the game clock starts; tests begin late so that stamps at 0 count as long past.</summary>
     public double ClockStart { get; init; }
 }

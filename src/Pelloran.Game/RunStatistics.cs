@@ -4,9 +4,14 @@ namespace Pelloran.Game;
 public sealed class RunStatistics
 {
     public const string NoResult = "none";
+    public const string Win = "win";
+    public const string Loss = "loss";
 
     /// <summary>"win", "loss" or "none".</summary>
     public string Result { get; set; } = NoResult;
+
+    /// <summary>The battle's result screen is showing.</summary>
+    public bool BattleFinished { get; set; }
 
     public SideStatistics Friendly { get; } = new();
 
@@ -20,4 +25,11 @@ public sealed class SideStatistics
     public int UnitsLost { get; set; }
 
     public int GoldMined { get; set; }
+
+    public void Record(int unitsBuilt, int unitsLost, int goldMined)
+    {
+        UnitsBuilt = unitsBuilt;
+        UnitsLost = unitsLost;
+        GoldMined = goldMined;
+    }
 }

@@ -10,7 +10,7 @@ public static class HeadlessHost
     {
         const float frame = 1f / Clock.FrameRate;
         app.Start(scene);
-        while (!plan.ShouldStop(app.GameSeconds, app.RealSeconds))
+        while (!plan.ShouldStop(app.GameSeconds, app.RealSeconds, app.Statistics.BattleFinished))
             app.Step(frame);
     }
 }

@@ -20,7 +20,13 @@ public static class HostRunner
             ContentDirectory = ContentDirectory,
             Seed = options.Seed,
             IsEditor = options.DevEditor,
+            Autoplay = options.Autoplay,
         });
+        if (options.Level is { } level && !app.HandOverLevel(level))
+        {
+            Console.Error.WriteLine($"No level named '{level}' under content/{LevelLoader.LevelsFolder}");
+            return UsageError;
+        }
         var scene = options.Scene ?? DefaultScene;
         if (!app.World.Scenes.HasScene(scene))
         {

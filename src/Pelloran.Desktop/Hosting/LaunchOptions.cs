@@ -5,6 +5,8 @@ public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
     public string? Scene { get; init; }
+    public string? Level { get; init; }
+    public bool Autoplay { get; init; }
     public int Seed { get; init; }
     public double? MaxGameSeconds { get; init; }
     public string? Screenshot { get; init; }

@@ -2,11 +2,13 @@ namespace Pelloran.Desktop.Hosting;
 
 /// <summary>
 /// When a run captures its screenshot and when it ends, by game time counted from the run's start. A run whose game
-/// clock stands still (a pause that never ends) still ends, a while after its real time passes the limit.
+/// clock stands still (a pause that never ends) still ends, a while after its real time passes the limit. A run the
+/// computer plays on both sides ends when its battle's result is showing, or after an hour of game time without one.
 /// </summary>
 public sealed class RunPlan(LaunchOptions options)
 {
     private const double FrozenClockGraceSeconds = 60;
+    private const double AutoplayLimitSeconds = 3600;
 
     private bool _screenshotTaken;
 
@@ -16,9 +18,10 @@ public sealed class RunPlan(LaunchOptions options)
 
     public void MarkScreenshotTaken() => _screenshotTaken = true;
 
-    public bool ShouldStop(double gameSeconds, double realSeconds)
+    public bool ShouldStop(double gameSeconds, double realSeconds, bool battleFinished)
     {
-        if (options.MaxGameSeconds is { } max)
+        if (options.Autoplay && battleFinished) return true;
+        if ((options.MaxGameSeconds ?? (options.Autoplay ? AutoplayLimitSeconds : null)) is { } max)
             return gameSeconds + 1e-6 >= max || realSeconds >= max + FrozenClockGraceSeconds;
         // A screenshot run without a time limit ends once its picture is saved.
         return options.Screenshot is not null && _screenshotTaken;

@@ -77,10 +77,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _app.World.GetScreen().Set(viewport.Width, viewport.Height);
         _input!.Pump(_app.World.GetInput());
         _app.BeginFrame(Frame);
-        _camera = _app.BuildDrawList(_drawList);
         _screenshotDue |= _plan.IsScreenshotDue(_app.GameSeconds);
+        // Off-screen nobody sees the frames between screenshots: only the saved one is drawn.
+        if (_options.Headless && !_screenshotDue) SuppressDraw();
+        else _camera = _app.BuildDrawList(_drawList);
         _app.EndFrame(Frame);
-        if (_plan.ShouldStop(_app.GameSeconds, _app.RealSeconds) && !_screenshotDue) Exit();
+        if (_plan.ShouldStop(_app.GameSeconds, _app.RealSeconds, _app.Statistics.BattleFinished) && !_screenshotDue) Exit();
         base.Update(gameTime);
     }
 
@@ -120,7 +122,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _plan.MarkScreenshotTaken();
         screen.Set(width, height);
         _camera = _app.BuildDrawList(_drawList);
-        if (_plan.ShouldStop(_app.GameSeconds, _app.RealSeconds)) Exit();
+        if (_plan.ShouldStop(_app.GameSeconds, _app.RealSeconds, _app.Statistics.BattleFinished)) Exit();
     }
 
     private static Color ToXna(Engine.Drawing.Color c) => new(c.R, c.G, c.B, c.A);

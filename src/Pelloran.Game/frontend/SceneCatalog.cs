@@ -29,6 +29,7 @@ public static class SceneCatalog
     public const string LoadingPreview = "LoadingPreview";
 
     public const string PlaceholderTemplate = "Scenes/Placeholder";
+    public const string BattleTemplate = "Scenes/Game";
 
     /// <summary>The screens that only show their name until they are built.</summary>
     public static readonly IReadOnlyList<string> Placeholders =
@@ -39,7 +40,11 @@ public static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(Game, world => InstantiateTemplate(world, "Scenes/BattlefieldBand"));
+        scenes.Register(Game, world =>
+        {
+            BattleSceneTemplate.Register(world.Services.Get<Resources>());
+            InstantiateTemplate(world, BattleTemplate);
+        });
         foreach (var name in Placeholders) scenes.Register(name, world => InstantiateTemplate(world, PlaceholderTemplate));
         scenes.Register(LoadingPreview, world => InstantiateTemplate(world, "Scenes/LoadingPreview"));
     }

@@ -14,28 +14,51 @@ public sealed class HostTests : IDisposable
     private GameProcess.Result Game(params string[] arguments) =>
         GameProcess.Run([.. arguments, "--data-dir", File("data")]);
 
+    /// <summary>A moment of the campaign level played by the computer on both sides, when the armies have met.</summary>
+    private static readonly string[] MidBattle = ["--level", "Level2", "--autoplay", "--seed", "1", "--screenshot-at", "45"];
+
     [Fact]
-    public void A_headless_run_of_ten_game_seconds_takes_six_hundred_frames_and_reports_them()
+    public void A_headless_run_of_ten_game_seconds_reports_its_frames_and_the_battle_so_far()
     {
-        var run = Game("--headless", "--scene", "Game", "--max-game-seconds", "10", "--report", File("r.json"));
+        var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--max-game-seconds", "10", "--report", File("r.json"));
 
         Assert.True(run.ExitCode == 0, run.Output);
-        using var report = JsonDocument.Parse(System.IO.File.ReadAllText(File("r.json")));
-        var root = report.RootElement;
-        Assert.Equal(600, root.GetProperty("frames").GetInt64());
+        var root = Report("r.json");
         Assert.Equal(10.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        // The battle's first frame opens the scene with the clock held; the start then lets it run.
+        Assert.InRange(root.GetProperty("frames").GetInt64(), 600, 603);
         Assert.Equal("none", root.GetProperty("result").GetString());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         foreach (var side in new[] { "friendly", "enemy" })
-            foreach (var key in new[] { "unitsBuilt", "unitsLost", "goldMined" })
-                Assert.Equal(0, root.GetProperty(side).GetProperty(key).GetInt32());
+            Assert.True(root.GetProperty(side).GetProperty("unitsBuilt").GetInt32() > 0, $"{side} built nothing");
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void An_autoplay_battle_runs_to_its_result_and_its_seed_repeats_it()
+    {
+        var reports = new List<string>();
+        foreach (var name in new[] { "a.json", "b.json" })
+        {
+            var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--seed", "1", "--report", File(name));
+            Assert.True(run.ExitCode == 0, run.Output);
+            var root = Report(name);
+            Assert.Contains(root.GetProperty("result").GetString(), new[] { "win", "loss" });
+            Assert.True(root.GetProperty("gameSeconds").GetDouble() < 15 * 60);
+            foreach (var side in new[] { "friendly", "enemy" })
+                Assert.True(root.GetProperty(side).GetProperty("goldMined").GetInt32() > 0, $"{side} mined nothing");
+            reports.Add(string.Join("; ", root.EnumerateObject().Where(p => p.Name != "wallSeconds").Select(p => $"{p.Name}={p.Value.GetRawText()}")));
+        }
+
+        Assert.Equal(reports[0], reports[1]);
     }
 
     [Theory]
     [InlineData(new[] { "--headless", "--scene", "NoSuchScene" }, "No scene named 'NoSuchScene'")]
     [InlineData(new[] { "--headless", "--max-game-seconds", "0" }, "--max-game-seconds must be more than 0")]
     [InlineData(new[] { "--headless", "--seed", "many" }, "many")]
+    [InlineData(new[] { "--headless", "--level", "NoSuchLevel" }, "No level named 'NoSuchLevel'")]
+    [InlineData(new[] { "--headless", "--level", "../../settings" }, "No level named '../../settings'")]
     public void Bad_command_lines_fail_with_a_clear_message(string[] arguments, string message)
     {
         var run = Game(arguments);
@@ -48,24 +71,26 @@ public sealed class HostTests : IDisposable
     {
         // A display that does not exist: a headless run that tried to open a window there would fail.
         var run = GameProcess.Run(
-            ["--headless", "--scene", "Game", "--screenshot", File("s.png"), "--screenshot-at", "1", "--data-dir", File("data")],
+            ["--headless", .. MidBattle, "--screenshot", File("s.png"), "--data-dir", File("data")],
             new Dictionary<string, string?> { ["DISPLAY"] = ":987" });
 
         Assert.True(run.ExitCode == 0, run.Output);
-        AssertBandPicture(File("s.png"));
+        AssertBattlePicture(File("s.png"));
     }
 
     [NeedsDisplayFact]
-    public void A_windowed_screenshot_shows_the_band()
+    public void A_windowed_screenshot_shows_both_armies_on_the_battlefield()
     {
-        var run = Game("--scene", "Game", "--screenshot", File("w.png"), "--screenshot-at", "1");
+        var run = Game([.. MidBattle, "--screenshot", File("w.png")]);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        AssertBandPicture(File("w.png"));
+        AssertBattlePicture(File("w.png"));
     }
 
-    /// <summary>The picture of the band scene: 1280x720, sky above, ground below, a dark edge line across it.</summary>
-    private static void AssertBandPicture(string path)
+    private JsonElement Report(string name) => JsonDocument.Parse(System.IO.File.ReadAllText(File(name))).RootElement;
+
+    /// <summary>A battle picture: 1280x720, sky above the ground, and warriors of both sides' colours on it.</summary>
+    private static void AssertBattlePicture(string path)
     {
         var image = ImageResult.FromMemory(System.IO.File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -77,10 +102,13 @@ public sealed class HostTests : IDisposable
         }
 
         var sky = Pixel(640, 20);
-        var ground = Pixel(640, 700);
-        Assert.True(sky.b > 200 && sky.g > 200, $"sky {sky}");
+        var ground = Pixel(640, 690);
+        Assert.True(sky.b > sky.r + 40, $"sky {sky}");
         Assert.True(ground.r > ground.b + 20, $"ground {ground}");
-        var darkRows = Enumerable.Range(300, 400).Count(y => Pixel(30, y).r < 140);
-        Assert.InRange(darkRows, 2, 20);
+        var pixels = Enumerable.Range(0, image.Width * image.Height).Select(i => Pixel(i % image.Width, i / image.Width)).ToList();
+        var blue = pixels.Count(p => p.b > 150 && p.r < 90 && p.g < 150);
+        var red = pixels.Count(p => p.r > 150 && p.g < 80 && p.b < 80);
+        Assert.True(blue > 30, $"{blue} pixels of the player's blue");
+        Assert.True(red > 30, $"{red} pixels of the enemy's red");
     }
 }

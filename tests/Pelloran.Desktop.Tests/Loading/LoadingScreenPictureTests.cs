@@ -45,7 +45,7 @@ public sealed class LoadingScreenPictureTests : IDisposable
         var file = Path.Combine(_folder, $"loading-{at}.png");
         var run = GameProcess.Run(
         [
-            "--headless", "--scene", "LoadingPreview", "--screenshot", file,
+            "--headless", "--scene", "LoadingPreview", "--autoplay", "--screenshot", file,
             "--screenshot-at", at.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(_folder, "data"),
         ]);

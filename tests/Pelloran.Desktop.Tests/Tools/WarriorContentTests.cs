@@ -35,9 +35,15 @@ public sealed class WarriorContentTests
         return resources;
     });
 
-    public static TheoryData<string> Skeletons() => new(PoseSheet.SkeletonPaths(ContentDirectory));
+    /// <summary>Figures that stand on the field but are no warriors: nobody selects, runs or swings them.</summary>
+    private static readonly string[] FieldPieces = ["skeletons/barricade", "skeletons/statue", "skeletons/statue-crown"];
 
-    public static TheoryData<string> Templates() => new(Resources.Value.List(UnitLook.Folder));
+    public static TheoryData<string> AllSkeletons() => new(PoseSheet.SkeletonPaths(ContentDirectory));
+
+    public static TheoryData<string> Skeletons() => new(PoseSheet.SkeletonPaths(ContentDirectory).Except(FieldPieces));
+
+    public static TheoryData<string> Templates() => new(Resources.Value.List(UnitLook.Folder)
+        .Where(path => Resources.Value.LoadTemplate(path)!.GetComponent<Unit>()!.prefabType != Unit.Type.BARRICADE));
 
     [Fact]
     public void There_is_a_skeleton_and_a_template_for_every_warrior()
@@ -60,6 +66,14 @@ public sealed class WarriorContentTests
         foreach (var name in new[] { "Starwdropshadow", "StarEnemy" })
             Assert.NotNull(data.DefaultSkin.GetAttachment(star.Index, name));
         Assert.Contains(data.Bones, bone => bone.Name.Contains("arm", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSkeletons))]
+    public void Every_animation_of_a_skeleton_has_a_length(string path)
+    {
+        var data = Resources.Value.Load<SkeletonData>(path)!;
+
         Assert.All(data.Animations, animation => Assert.True(animation.Duration > 0f, $"{path}: {animation.Name} has no length"));
     }
 

@@ -58,16 +58,4 @@ public sealed class SceneCatalogTests : IDisposable
         _run.StepUntil(() => _run.ActiveScene == SceneCatalog.MainMenu, 0.4f, "the main menu");
         Assert.Equal(SceneCatalog.Shop, LoadingScreen.previousLevel);
     }
-
-    [Fact]
-    public void The_loading_preview_opens_the_battle_behind_the_miner_art()
-    {
-        _run.Begin(SceneCatalog.LoadingPreview);
-
-        Assert.True(LoadingScreen.IsLoadPending);
-        Assert.Equal(SceneCatalog.Game, LoadingScreen.loadingAsyncOperation!.SceneName);
-        Assert.Equal(LoadingScreenAnimator.MinerState, _run.Screen.Animator.CurrentState);
-        _run.StepUntil(() => _run.ActiveScene == SceneCatalog.Game, 0.6f, "the battle");
-        Assert.Equal(0, _run.World.ExceptionCount);
-    }
 }

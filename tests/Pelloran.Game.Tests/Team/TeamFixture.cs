@@ -67,9 +67,9 @@ public sealed class TeamFixture : IDisposable
 
     public TestBattle Rules { get; } = new();
 
-    public TeamVariables FriendlyVariables { get; } = new();
+    public Level.TeamVariables FriendlyVariables { get; } = new();
 
-    public TeamVariables EnemyVariables { get; } = new();
+    public Level.TeamVariables EnemyVariables { get; } = new();
 
     public Team Friendly { get; }
 

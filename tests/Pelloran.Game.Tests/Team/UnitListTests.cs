@@ -50,7 +50,7 @@ public sealed class UnitListTests : IDisposable
     [Fact]
     public void A_unit_of_a_group_that_always_attacks_stays_out_of_every_formation_but_counts()
     {
-        var group = new SpawnGroup { doesAlwaysAttack = true, doesAlwaysAttackStatue = true };
+        var group = new Level.SpawnGroup { doesAlwaysAttack = true, doesAlwaysAttackStatue = true };
 
         var unit = Player.BuildUnit(Unit.Type.VOVUDADIRO, true, group, null)!;
 
@@ -75,7 +75,7 @@ public sealed class UnitListTests : IDisposable
     [Fact]
     public void Overrides_of_a_spawn_group_are_applied_and_the_next_plain_spawn_starts_clean()
     {
-        var overrides = new UnitOverrides
+        var overrides = new Level.UnitOverrides
         {
             unit = Unit.Type.VOVUDADIRO, healthMultiplier = 2f, damageMultiplier = 3f, isBoss = true,
             teamLosesIfThisOverrideTypeDies = true, attackSpeedModifier = 1.5f, runOverrideModifier = 1.2f, isAbleToUseAbilities = false,
@@ -105,7 +105,7 @@ public sealed class UnitListTests : IDisposable
     [Fact]
     public void The_enemy_gets_the_level_overrides_of_its_kind_and_the_player_only_their_slots()
     {
-        var entry = new UnitOverrides { unit = Unit.Type.MINION, healthMultiplier = 3f, slot_helm = "helmB" };
+        var entry = new Level.UnitOverrides { unit = Unit.Type.MINION, healthMultiplier = 3f, slot_helm = "helmB" };
         _teams.EnemyVariables.customUnits = [entry];
         _teams.FriendlyVariables.customUnits = [entry];
 

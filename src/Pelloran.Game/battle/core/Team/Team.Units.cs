@@ -18,7 +18,7 @@ public sealed partial class Team
     /// group always attacks; none when the pools have no such unit. Population is counted here only when asked: a
     /// queued unit was counted when it was paid for.
     /// </summary>
-    public Unit? BuildUnit(Unit.Type unitType, bool includePopulation, SpawnGroup? group, UnitOverrides? unitOverridesFromSpawnGroup)
+    public Unit? BuildUnit(Unit.Type unitType, bool includePopulation, Level.SpawnGroup? group, Level.UnitOverrides? unitOverridesFromSpawnGroup)
     {
         var copy = Pools.GetUnit(unitType);
         if (copy is null) return null;
@@ -31,6 +31,7 @@ public sealed partial class Team
         unit.SetSkin(null, -1);
 
         units.Add(unit);
+        unitsBuilt++;
         var alwaysAttacks = group is { doesAlwaysAttack: true };
         if (!alwaysAttacks) formations[unit.formationGroup].Add(unit);
 
@@ -110,9 +111,9 @@ public sealed partial class Team
 
     /// <summary>
     /// The spawn group's overrides when given; else, for the enemy, every level override of the kind; else, for the
-    /// player, plain factors and only the slots of the level's overrides.
+    /// player, plain factors and only the slots and the miners' factors of the level's overrides.
     /// </summary>
-    private void ApplyOverrides(Unit unit, Unit.Type unitType, UnitOverrides? fromSpawnGroup)
+    private void ApplyOverrides(Unit unit, Unit.Type unitType, Level.UnitOverrides? fromSpawnGroup)
     {
         if (fromSpawnGroup is not null)
         {
@@ -132,11 +133,13 @@ public sealed partial class Team
         unit.SetMultipliers(1f, 1f);
         foreach (var entry in teamVariables.customUnits)
         {
-            if (entry.unit == unitType) SetCustomSlots(unit, entry);
+            if (entry.unit != unitType) continue;
+            SetCustomSlots(unit, entry);
+            SetMiningOverrides(unit, entry);
         }
     }
 
-    private static void ApplyOverride(Unit unit, UnitOverrides entry)
+    private static void ApplyOverride(Unit unit, Level.UnitOverrides entry)
     {
         unit.SetScaleModifier(entry.scaleModifier);
         unit.SetRunOverrideModifier(entry.runOverrideModifier);
@@ -147,9 +150,15 @@ public sealed partial class Team
         unit.ShouldTeamLoseIfThisUnitDies = entry.teamLosesIfThisOverrideTypeDies;
         unit.SetCustomAttackSpeedModifier(entry.attackSpeedModifier);
         if (entry.skin is not null) unit.SetSkin(entry.skin, entry.skinUpgradeLevel);
+        SetMiningOverrides(unit, entry);
     }
 
-    private static void SetCustomSlots(Unit unit, UnitOverrides entry)
+    private static void SetMiningOverrides(Unit unit, Level.UnitOverrides entry)
+    {
+        if (unit is Miner miner) miner.SetMiningOverrides(entry.minerBagSizeMultiplier, entry.minerMiningRateMultiplier);
+    }
+
+    private static void SetCustomSlots(Unit unit, Level.UnitOverrides entry)
     {
         if (unit.skeletonRenderer is not { } renderer) return;
         unit.SetSlot(renderer, Unit.SLOT_ARROW, entry.slot_arrow);

@@ -36,7 +36,7 @@ public sealed partial class Team
     public List<UnitBuildQueue> buildQueue = [];
     public Dictionary<Unit.Type, int> numberOfUnitsInBuildQueues = new();
     public Stance stance = Stance.DEFEND;
-    public TeamVariables teamVariables;
+    public Level.TeamVariables teamVariables;
     public Unit? mostForwardUnit;
     public Unit?[] rowLeaders = new Unit?[Formation.UNITS_PER_COLUMN];
     public Canvas? dropOffGoldCanvas;
@@ -45,6 +45,12 @@ public sealed partial class Team
     public float lastAttackX;
     public float averageMilitaryPositionX;
     public int unitsLost;
+
+    /// <summary>Units this side has put on the field in this battle, for the end-of-run report.</summary>
+    public int unitsBuilt;
+
+    /// <summary>Gold its miners have paid in at the wall in this battle.</summary>
+    public int goldMined;
     public TeamColors colors;
     private readonly World _world;
     private Unit? unitSelected;
@@ -53,14 +59,14 @@ public sealed partial class Team
     /// Sets the side up: 500 gold, its statue set up and counted among its units, one formation per group, the wall's
     /// drawing on the stage and, for the enemy, the level's sash on its statue.
     /// </summary>
-    public Team(GameObject castle, GameObject wall, int direction, TeamColors colors, Statue? statue = null, TeamVariables? teamVariables = null)
+    public Team(GameObject castle, GameObject wall, int direction, TeamColors colors, Statue? statue = null, Level.TeamVariables? teamVariables = null)
     {
         _world = castle.World ?? throw new ArgumentException("the castle marker must be in a world", nameof(castle));
         this.direction = direction;
         this.castle = castle;
         this.wall = wall;
         this.colors = colors;
-        this.teamVariables = teamVariables ?? new TeamVariables();
+        this.teamVariables = teamVariables ?? new Level.TeamVariables();
         Gold = GameConstants.StartingGold;
 
         this.statue = statue;

@@ -23,11 +23,12 @@ public static class UnitTemplate
     private static readonly Vector2 BoxSize = new(0.6f, 1.3f);
     private static readonly Vector2 BoxOffset = new(0f, 0.65f);
 
-    /// <summary>Registers the unit and health-bar builders with the game's resources.</summary>
+    /// <summary>Registers the unit, health-bar and mine builders with the game's resources.</summary>
     public static void Register(Resources resources)
     {
         resources.RegisterBuilder(BuilderName, Build);
         resources.RegisterBuilder(HealthBarTemplate.BuilderName, HealthBarTemplate.Build);
+        resources.RegisterBuilder(MineTemplate.BuilderName, MineTemplate.Build);
     }
 
     public static GameObject Build()

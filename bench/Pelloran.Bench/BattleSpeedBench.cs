@@ -1,0 +1,93 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Pelloran.Engine.Time;
+using Pelloran.Game;
+using Pelloran.Game.Frontend;
+
+namespace Pelloran.Bench;
+
+/// <summary>
+/// How much faster than real time a battle runs headless: the whole game as the headless host runs it (battle
+/// controller, level, both teams played by the computer, miners, unit AI, physics), in a level where each side opens
+/// with 50 fighters. Every iteration starts a fresh battle and plays <see cref="GameSecondsPerRun"/> seconds of it
+/// from its first clash; the "GameSecondsPerWallSecond" column is the speed-up (the target is at least 500).
+/// </summary>
+[Config(typeof(SpeedConfig))]
+[InvocationCount(1)]
+[IterationCount(10)]
+[WarmupCount(1)]
+public class BattleSpeedBench
+{
+    public const float GameSecondsPerRun = 20f;
+    private const string Level = "Tests/FiftyAgainstFifty";
+    private const int Seed = 3;
+
+    private GameApplication _game = null!;
+    private string _dataDirectory = null!;
+
+    [IterationSetup]
+    public void StartBattle()
+    {
+        _dataDirectory = Directory.CreateTempSubdirectory("pelloran-bench-").FullName;
+        _game = new GameApplication(new GameLaunch
+        {
+            DataDirectory = _dataDirectory,
+            ContentDirectory = BenchContent.Find(),
+            Seed = Seed,
+            Autoplay = true,
+        });
+        if (!_game.HandOverLevel(Level)) throw new InvalidOperationException($"no level {Level}");
+        _game.Start(SceneCatalog.Game);
+        while (GameController.Instance is not { HasStarted: true }) _game.Step(Frame);
+    }
+
+    [IterationCleanup]
+    public void EndBattle()
+    {
+        var fighting = GameController.Instance is { HasEnded: false };
+        _game.Quit();
+        Directory.Delete(_dataDirectory, recursive: true);
+        if (!fighting) throw new InvalidOperationException("the battle ended inside the run: it measured a result screen");
+    }
+
+    [Benchmark]
+    public void PlayBattle()
+    {
+        var frames = (int)(GameSecondsPerRun * Clock.FrameRate);
+        for (var i = 0; i < frames; i++) _game.Step(Frame);
+    }
+
+    private static float Frame => 1f / Clock.FrameRate;
+
+    private sealed class SpeedConfig : ManualConfig
+    {
+        public SpeedConfig() => AddColumn(new GameSecondsPerWallSecondColumn());
+    }
+
+    private sealed class GameSecondsPerWallSecondColumn : IColumn
+    {
+        public string Id => nameof(GameSecondsPerWallSecondColumn);
+        public string ColumnName => "GameSecondsPerWallSecond";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "Seconds of battle simulated per second of wall time (mean)";
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var meanNanoseconds = summary[benchmarkCase]?.ResultStatistics?.Mean;
+            return meanNanoseconds is > 0 ? (GameSecondsPerRun / (meanNanoseconds.Value / 1e9)).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) : "-";
+        }
+    }
+}
