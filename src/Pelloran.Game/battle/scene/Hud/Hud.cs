@@ -19,13 +19,45 @@ public sealed class Hud : Behaviour
 
     public Text? gold;
     public Text? population;
+    public GameObject? leftHudPanel;
+    public GameObject? economyHudPanel;
+    public GameObject? rightHudBackingPanel;
+    public GameObject? rightHudStrategyButtons;
+    public CanvasGroup? canvasGroup;
+    public Canvas? canvas;
+    public Controls? vovudadiroControls;
+    public Controls? minerControls;
+    public Controls? zovirovuControls;
+    public Controls? rodidazeControls;
+    public Controls? giantControls;
+    [NonSerialized] public Controls? currentControls;
     public StartOfGameScroll? startOfGameScroll;
     public GameObject? levelObjectivePanel;
     public Text? levelObjectiveText;
     public GameObject? pauseMenu;
+    public GameObject? unitUnlockedMenu;
     public GameObject? winScreen;
     public GameObject? defeatScreen;
+    public GameObject? endlessDeadsDefeatScreen;
+    public Button[] unitBuildButtons = [];
+    public Button? deselectButton;
+    public GameObject? selectedUnit;
+    public Toggle? attackButton;
+    public Toggle? defendButton;
+    public Toggle? garrisonButton;
+    public UIAnimator? goldAnimator;
+    public UIAnimator? populationAnimator;
+    public GameObject? tapPrompt;
+    public GameObject? personalityMessage;
+    public GameObject? restartButton;
+    public UIAnimator? mainHud;
+    public ScreenBlur? mobileBlur;
+    [NonSerialized] public bool wasAMenuOpenLastFrame = true;
+    [NonSerialized] public float timeOfMenuOpenChange;
+    public LevelRewardPanel? levelRewardPanel;
     public GameObject? tutorialMessage;
+    public GameObject? endlessDeadsCanNotSaveAndQuit;
+    public RectTransform? hudBoundary;
 
     /// <summary>Set by a level script: the back key then opens no pause menu.</summary>
     public bool disablePauseMenu;
