@@ -21,7 +21,7 @@ namespace Pelloran.Bench;
 [WarmupCount(1)]
 public class BattleSpeedBench
 {
-    public const float GameSecondsPerRun = 20f;
+    public const float GameSecondsPerRun = 30f;
     private const string Level = "Tests/FiftyAgainstFifty";
     private const int Seed = 3;
 
@@ -41,7 +41,7 @@ public class BattleSpeedBench
         });
         if (!_game.HandOverLevel(Level)) throw new InvalidOperationException($"no level {Level}");
         _game.Start(SceneCatalog.Game);
-        while (GameController.Instance is not { HasStarted: true }) _game.Step(Frame);
+        while (!BattleHasStarted) _game.Step(Frame);
     }
 
     [IterationCleanup]
@@ -61,6 +61,9 @@ public class BattleSpeedBench
     }
 
     private static float Frame => 1f / Clock.FrameRate;
+
+    // The last iteration's controller outlives its game as the static instance: wait for this game's own.
+    private bool BattleHasStarted => GameController.Instance is { HasStarted: true } controller && controller.GameObject.World == _game.World;
 
     private sealed class SpeedConfig : ManualConfig
     {

@@ -128,19 +128,43 @@ public sealed class AnimationState
     /// </summary>
     public void Apply(Skeleton skeleton)
     {
-        var bones = skeleton.BoneArray;
-        foreach (var bone in bones) bone.SetToSetupPose();
+        // The world transforms stay those of the pose before until the caller updates them.
+        skeleton.EnsurePose();
+        Record(skeleton);
+        skeleton.Pose.ApplyTo(skeleton.BoneArray);
+    }
+
+    /// <summary>
+    /// <see cref="Apply"/> and <see cref="Skeleton.UpdateWorldTransform"/> with the bones left to be computed when
+    /// something first reads one (drawing, a bone follower, bounds); they then hold what they would have held now.
+    /// Slots change at once, as with <see cref="Apply"/>.
+    /// </summary>
+    public void ApplyDeferred(Skeleton skeleton)
+    {
+        Record(skeleton);
+        skeleton.Pose.IsPending = true;
+    }
+
+    /// <summary>Sets the slots and records, per track, what each entry adds to the bones now.</summary>
+    private void Record(Skeleton skeleton)
+    {
+        var pose = skeleton.Pose;
+        pose.Clear();
         for (var i = 0; i < _tracks.Count; i++)
         {
             var entry = _tracks[i];
             if (entry is null) continue;
-            foreach (var bone in bones) bone.CaptureBase();
+            var startsTrack = true;
             var rest = 1f;
             for (var e = entry; e is not null && rest > 0f; e = e.MixingFrom)
             {
                 var weight = e.MixWeight;
                 var amount = Math.Clamp(e.Alpha, 0f, 1f) * rest * weight;
-                if (amount > 0f) ApplyBones(e, bones, amount);
+                if (amount > 0f)
+                {
+                    pose.Add(startsTrack, e.Animation, e.AnimationTime, amount);
+                    startsTrack = false;
+                }
                 rest *= 1f - weight;
             }
             ApplySlots(entry, skeleton, Math.Clamp(entry.Alpha, 0f, 1f) * entry.MixWeight);
@@ -259,32 +283,6 @@ public sealed class AnimationState
         }
     }
 
-    private static void ApplyBones(TrackEntry entry, Bone[] bones, float amount)
-    {
-        var time = entry.AnimationTime;
-        foreach (var timeline in entry.Animation.bones)
-        {
-            if (timeline.BoneIndex >= bones.Length) continue;
-            var bone = bones[timeline.BoneIndex];
-            var setup = bone.Data;
-            var value = timeline.Evaluate(time);
-            switch (timeline.Property)
-            {
-                case BoneProperty.Rotate:
-                    bone.Rotation += amount * WrapDegrees(setup.Rotation + value.X - bone.baseRotation);
-                    break;
-                case BoneProperty.Translate:
-                    bone.X += amount * (setup.X + value.X - bone.baseX);
-                    bone.Y += amount * (setup.Y + value.Y - bone.baseY);
-                    break;
-                case BoneProperty.Scale:
-                    bone.ScaleX += amount * (setup.ScaleX * value.X - bone.baseScaleX);
-                    bone.ScaleY += amount * (setup.ScaleY * value.Y - bone.baseScaleY);
-                    break;
-            }
-        }
-    }
-
     private static void ApplySlots(TrackEntry entry, Skeleton skeleton, float amount)
     {
         var time = entry.AnimationTime;
@@ -300,9 +298,6 @@ public sealed class AnimationState
             slot.Color = Color.Lerp(slot.Color, timeline.Evaluate(time), amount);
         }
     }
-
-    /// <summary>The shortest turn for an angle difference, in [-180, 180).</summary>
-    private static float WrapDegrees(float degrees) => degrees - 360f * MathF.Floor((degrees + 180f) / 360f);
 
     private TrackEntry? Track(int index)
     {

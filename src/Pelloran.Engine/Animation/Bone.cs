@@ -4,20 +4,27 @@ namespace Pelloran.Engine.Animation;
 
 /// <summary>
 /// A bone of a live skeleton: its current local pose (what animations write) and its transform in the skeleton's
-/// space (what <see cref="Skeleton.UpdateWorldTransform"/> computes from the pose, parents first).
+/// space (what <see cref="Skeleton.UpdateWorldTransform"/> computes from the pose, parents first). Every read and write
+/// first brings a pose the skeleton has only recorded up to date.
 /// </summary>
 public sealed class Bone
 {
     internal Matrix3x2 world = Matrix3x2.Identity;
 
+    // The local pose as last computed, for the skeleton's own blending and world transforms.
+    internal float x, y, rotation, scaleX, scaleY;
+
     // The pose below the track being applied, so each track blends from what lower tracks left.
     internal float baseX, baseY, baseRotation, baseScaleX, baseScaleY;
 
-    internal Bone(BoneData data, Bone? parent)
+    private readonly Skeleton _skeleton;
+
+    internal Bone(BoneData data, Bone? parent, Skeleton skeleton)
     {
         Data = data;
         Parent = parent;
-        SetToSetupPose();
+        _skeleton = skeleton;
+        ResetToSetupPose();
     }
 
     public BoneData Data { get; }
@@ -28,54 +35,89 @@ public sealed class Bone
 
     public string Name => Data.Name;
 
-    public float X { get; set; }
+    public float X
+    {
+        get => Posed().x;
+        set => Posed().x = value;
+    }
 
-    public float Y { get; set; }
+    public float Y
+    {
+        get => Posed().y;
+        set => Posed().y = value;
+    }
 
     /// <summary>Degrees, counter-clockwise, in the parent's space.</summary>
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get => Posed().rotation;
+        set => Posed().rotation = value;
+    }
 
-    public float ScaleX { get; set; }
+    public float ScaleX
+    {
+        get => Posed().scaleX;
+        set => Posed().scaleX = value;
+    }
 
-    public float ScaleY { get; set; }
+    public float ScaleY
+    {
+        get => Posed().scaleY;
+        set => Posed().scaleY = value;
+    }
 
     /// <summary>Bone space to skeleton space, as of the last world transform update.</summary>
-    public Matrix3x2 WorldMatrix => world;
+    public Matrix3x2 WorldMatrix => Posed().world;
 
-    public float WorldX => world.M31;
+    public float WorldX => WorldMatrix.M31;
 
-    public float WorldY => world.M32;
+    public float WorldY => WorldMatrix.M32;
 
-    public Vector2 WorldPosition => world.Translation;
+    public Vector2 WorldPosition => WorldMatrix.Translation;
 
     /// <summary>Direction of the bone's x axis in skeleton space, degrees counter-clockwise.</summary>
-    public float WorldRotation => MathF.Atan2(world.M12, world.M11) * (180f / MathF.PI);
-
-    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, world);
-
-    public void SetToSetupPose()
+    public float WorldRotation
     {
-        X = Data.X;
-        Y = Data.Y;
-        Rotation = Data.Rotation;
-        ScaleX = Data.ScaleX;
-        ScaleY = Data.ScaleY;
+        get
+        {
+            var m = WorldMatrix;
+            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        }
+    }
+
+    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public void SetToSetupPose() => Posed().ResetToSetupPose();
+
+    internal void ResetToSetupPose()
+    {
+        x = Data.X;
+        y = Data.Y;
+        rotation = Data.Rotation;
+        scaleX = Data.ScaleX;
+        scaleY = Data.ScaleY;
     }
 
     internal void CaptureBase()
     {
-        baseX = X;
-        baseY = Y;
-        baseRotation = Rotation;
-        baseScaleX = ScaleX;
-        baseScaleY = ScaleY;
+        baseX = x;
+        baseY = y;
+        baseRotation = rotation;
+        baseScaleX = scaleX;
+        baseScaleY = scaleY;
     }
 
     /// <summary>Scale, then rotation, then position: the pose as a bone-to-parent transform.</summary>
     internal Matrix3x2 LocalMatrix()
     {
-        var (sin, cos) = MathF.SinCos(Rotation * (MathF.PI / 180f));
-        return new Matrix3x2(cos * ScaleX, sin * ScaleX, -sin * ScaleY, cos * ScaleY, X, Y);
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        return new Matrix3x2(cos * scaleX, sin * scaleX, -sin * scaleY, cos * scaleY, x, y);
+    }
+
+    private Bone Posed()
+    {
+        _skeleton.EnsurePose();
+        return this;
     }
 
     public override string ToString() => Name;

@@ -6,7 +6,8 @@ namespace Pelloran.Engine.Animation;
 /// <summary>
 /// One figure's live pose built from shared <see cref="SkeletonData"/>: bones with their current pose and skeleton-space
 /// transforms, slots with their current attachment and colour, the current skin and the mirror flag. Unknown names are
-/// logged and change nothing.
+/// logged and change nothing. A pose applied with <see cref="AnimationState.ApplyDeferred"/> is only recorded: the
+/// bones are computed from it when something first reads or writes one, so a figure nobody looks at costs no posing.
 /// </summary>
 public sealed class Skeleton
 {
@@ -15,6 +16,8 @@ public sealed class Skeleton
     private readonly Slot[] _drawOrder;
     private readonly Dictionary<string, Bone> _bonesByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Slot> _slotsByName = new(StringComparer.Ordinal);
+    private readonly BonePose _pose = new();
+    private bool _flipX;
 
     public Skeleton(SkeletonData data)
     {
@@ -22,7 +25,7 @@ public sealed class Skeleton
         _bones = new Bone[data.BoneArray.Length];
         foreach (var boneData in data.BoneArray)
         {
-            var bone = new Bone(boneData, boneData.ParentIndex < 0 ? null : _bones[boneData.ParentIndex]);
+            var bone = new Bone(boneData, boneData.ParentIndex < 0 ? null : _bones[boneData.ParentIndex], this);
             _bones[boneData.Index] = bone;
             _bonesByName[boneData.Name] = bone;
         }
@@ -51,13 +54,26 @@ public sealed class Skeleton
     public Skin? Skin { get; private set; }
 
     /// <summary>Mirrors the whole figure about its origin's vertical axis (a figure facing left).</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value) return;
+            // A recorded pose is computed with the mirroring it was applied under.
+            EnsurePose();
+            _flipX = value;
+        }
+    }
 
     internal Bone[] BoneArray => _bones;
 
     internal Slot[] SlotArray => _slots;
 
     internal Slot[] DrawOrderArray => _drawOrder;
+
+    /// <summary>The record the animation state leaves the bones' pose in.</summary>
+    internal BonePose Pose => _pose;
 
     public Bone? FindBone(string name) => _bonesByName.GetValueOrDefault(name);
 
@@ -136,7 +152,8 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var bone in _bones) bone.SetToSetupPose();
+        EnsurePose();
+        foreach (var bone in _bones) bone.ResetToSetupPose();
     }
 
     /// <summary>Every slot back to its setup attachment (as the current skin has it) and colour.</summary>
@@ -153,6 +170,22 @@ public sealed class Skeleton
     /// <summary>Computes every bone's skeleton-space transform from the current pose, parents first.</summary>
     public void UpdateWorldTransform()
     {
+        // Computing a recorded pose includes its world transforms.
+        if (_pose.IsPending) EnsurePose();
+        else ComputeWorldTransforms();
+    }
+
+    /// <summary>Computes the bones from a recorded pose, if one is waiting: local poses, then world transforms.</summary>
+    internal void EnsurePose()
+    {
+        if (!_pose.IsPending) return;
+        _pose.IsPending = false;
+        _pose.ApplyTo(_bones);
+        ComputeWorldTransforms();
+    }
+
+    private void ComputeWorldTransforms()
+    {
         foreach (var bone in _bones)
         {
             var local = bone.LocalMatrix();
@@ -162,7 +195,7 @@ public sealed class Skeleton
             }
             else
             {
-                if (FlipX)
+                if (_flipX)
                 {
                     local.M11 = -local.M11;
                     local.M21 = -local.M21;
@@ -179,6 +212,7 @@ public sealed class Skeleton
     /// </summary>
     public bool GetBounds(in Matrix3x2 transform, out Vector2 min, out Vector2 max)
     {
+        EnsurePose();
         min = new Vector2(float.PositiveInfinity);
         max = new Vector2(float.NegativeInfinity);
         foreach (var slot in _drawOrder)

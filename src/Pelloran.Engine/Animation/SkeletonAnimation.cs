@@ -36,23 +36,9 @@ public sealed class SkeletonAnimation : Behaviour
 
     public bool IsInitialized => _skeleton is not null;
 
-    public Skeleton Skeleton
-    {
-        get
-        {
-            Initialize();
-            return _skeleton!;
-        }
-    }
+    public Skeleton Skeleton => _skeleton ?? Initialized().skeleton;
 
-    public AnimationState State
-    {
-        get
-        {
-            Initialize();
-            return _state!;
-        }
-    }
+    public AnimationState State => _state ?? Initialized().state;
 
     /// <summary>The animation of track 0; setting another name starts it with <see cref="loop"/>, null clears the track.</summary>
     public string? AnimationName
@@ -85,12 +71,20 @@ public sealed class SkeletonAnimation : Behaviour
         _state = state;
     }
 
-    /// <summary>Advances the state by <paramref name="delta"/> × <see cref="timeScale"/> seconds and poses the skeleton.</summary>
+    private (Skeleton skeleton, AnimationState state) Initialized()
+    {
+        Initialize();
+        return (_skeleton!, _state!);
+    }
+
+    /// <summary>
+    /// Advances the state by <paramref name="delta"/> × <see cref="timeScale"/> seconds and poses the skeleton: time,
+    /// tracks and events move now, the bones when something reads them.
+    /// </summary>
     public void Advance(float delta)
     {
         State.Update(delta * timeScale);
-        State.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
+        State.ApplyDeferred(Skeleton);
     }
 
     protected internal override void Awake() => Initialize();

@@ -81,7 +81,7 @@ public sealed class SkeletonRenderer : Renderer
             if (slot.Attachment is not { } attachment) continue;
             var tint = slot.Color * color;
             if (tint.A <= 0f) continue;
-            var toWorld = slot.Bone.world * objectToWorld;
+            var toWorld = slot.Bone.WorldMatrix * objectToWorld;
             var pixels = MathF.Sqrt(MathF.Abs(toWorld.GetDeterminant())) * context.PixelsPerUnit;
             if (!(pixels > 0f)) continue;
             var mesh = attachment.MeshFor(data.StrokeWidth, AttachmentMesh.DetailFor(pixels));

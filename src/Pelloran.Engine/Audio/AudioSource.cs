@@ -127,6 +127,10 @@ public sealed class AudioSource
     {
         if (!IsPlaying) return;
         if (_main is not null && !_main.Advance(frames, _pitch, Loop)) _main = null;
-        _oneShots.RemoveAll(shot => !shot.Advance(frames, _pitch, false));
+        // In place rather than RemoveAll with a lambda, which would allocate for every source every frame.
+        var kept = 0;
+        for (var i = 0; i < _oneShots.Count; i++)
+            if (_oneShots[i].Advance(frames, _pitch, false)) _oneShots[kept++] = _oneShots[i];
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
     }
 }

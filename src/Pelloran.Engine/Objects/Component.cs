@@ -7,7 +7,7 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
-    public World World => GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a world");
+    public World World => GameObject.World ?? throw NotInWorld();
 
     public bool IsDestroyed { get; internal set; }
 
@@ -25,4 +25,7 @@ public abstract class Component
     public static bool Exists(Component? component) => component is not null && !component.IsDestroyed;
 
     internal virtual void OnAttached() { }
+
+    // Built out of line, so the getter above stays small enough to inline.
+    private InvalidOperationException NotInWorld() => new($"'{GameObject.Name}' is not in a world");
 }

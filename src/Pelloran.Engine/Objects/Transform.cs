@@ -1,10 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pelloran.Engine.Objects;
 
 /// <summary>
 /// Placement of an object in its parent: position (z is depth), a rotation about the view axis in degrees and a scale
-/// whose negative x mirrors the object. World values are derived lazily and cached until something above changes.
+/// whose negative x mirrors the object. World values are derived lazily and cached until something above changes; the
+/// local matrix and its scale-and-rotation part are kept apart, so an object carried by a moving parent only multiplies
+/// again and one that only moves skips the rotation.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +16,11 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
+    private bool _localStale = true;
+    private bool _turnStale = true;
+    private bool _finiteTurnAndScale = true;
+    private Matrix3x2 _scaleAndTurn;
+    private Matrix3x2 _localMatrix;
     private Matrix3x2 _worldMatrix;
     private float _worldZ;
     private Vector3 _lossyScale = Vector3.One;
@@ -32,27 +40,34 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+        set { if (_localPosition != value) { _localPosition = value; LocalChanged(); } }
     }
 
     /// <summary>Rotation about the view axis, degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+        set { if (_localRotation != value) { _localRotation = value; TurnChanged(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set { if (_localScale != value) { _localScale = value; TurnChanged(); } }
     }
 
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            Refresh();
+            if (Parent is null && _finiteTurnAndScale)
+            {
+                // The matrix of a root only adds its translation to zeros, and 0 + x is what that gives: x, with
+                // -0 read as 0. So a moving root is read without building its matrix.
+                return new Vector3(0f + _localPosition.X, 0f + _localPosition.Y, _localPosition.Z);
+            }
+            EnsureWorld();
             return new Vector3(_worldMatrix.Translation, _worldZ);
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
@@ -80,7 +95,7 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            EnsureWorld();
             return _lossyScale;
         }
     }
@@ -89,21 +104,21 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
+            EnsureWorld();
             return _worldMatrix;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Refresh();
+        EnsureWorld();
         var xy = Vector2.Transform(new Vector2(local.X, local.Y), _worldMatrix);
         return new Vector3(xy, _worldZ + local.Z * _lossyScale.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
+        EnsureWorld();
         Matrix3x2.Invert(_worldMatrix, out var inverse);
         var xy = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
         var z = _lossyScale.Z == 0 ? 0 : (world.Z - _worldZ) / _lossyScale.Z;
@@ -170,7 +185,7 @@ public sealed class Transform
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
-            MarkDirty();
+            TurnChanged();
             Rotation = worldRotation;
             Position = worldPosition;
         }
@@ -180,6 +195,19 @@ public sealed class Transform
 
     private static float Divide(float a, float b) => b == 0 ? a : a / b;
 
+    private void TurnChanged()
+    {
+        _turnStale = true;
+        _finiteTurnAndScale = float.IsFinite(_localRotation) && float.IsFinite(_localScale.X) && float.IsFinite(_localScale.Y);
+        LocalChanged();
+    }
+
+    private void LocalChanged()
+    {
+        _localStale = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -187,13 +215,27 @@ public sealed class Transform
         foreach (var child in _children) child.MarkDirty();
     }
 
+    // The check alone, small enough to be inlined into every world getter; the work stays out of line.
+    private void EnsureWorld()
+    {
+        if (_dirty) Refresh();
+    }
+
     private void Refresh()
     {
-        if (!_dirty) return;
-        var radians = _localRotation * (MathF.PI / 180f);
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                    * Matrix3x2.CreateRotation(radians)
-                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (_localStale)
+        {
+            // The same products in the same order as building the whole matrix at once, so the values are the same.
+            if (_turnStale)
+            {
+                var radians = _localRotation * (MathF.PI / 180f);
+                _scaleAndTurn = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(radians);
+                _turnStale = false;
+            }
+            _localMatrix = _scaleAndTurn * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _localStale = false;
+        }
+        var local = _localMatrix;
         if (Parent is null)
         {
             _worldMatrix = local;
@@ -202,7 +244,7 @@ public sealed class Transform
         }
         else
         {
-            Parent.Refresh();
+            Parent.EnsureWorld();
             _worldMatrix = local * Parent._worldMatrix;
             _worldZ = Parent._worldZ + _localPosition.Z * Parent._lossyScale.Z;
             _lossyScale = _localScale * Parent._lossyScale;
@@ -215,7 +257,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        MarkDirty();
+        TurnChanged();
     }
 
     internal void AttachChildRaw(Transform child)

@@ -15,15 +15,13 @@ public sealed class World
     private readonly List<GameObject> _roots = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startPass = [];
-    private readonly BehaviourList _updates = new();
-    private readonly BehaviourList _fixedUpdates = new();
-    private readonly BehaviourList _lateUpdates = new();
+    private readonly BehaviourList _updates = new(BehaviourList.Pass.Update);
+    private readonly BehaviourList _fixedUpdates = new(BehaviourList.Pass.FixedUpdate);
+    private readonly BehaviourList _lateUpdates = new(BehaviourList.Pass.LateUpdate);
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<(GameObject target, double due)> _delayedDestroys = [];
     private readonly List<Action> _fixedStepSystems = [];
-    private readonly Action<Behaviour> _callFixedUpdate;
-    private readonly Action<Behaviour> _callUpdate;
-    private readonly Action<Behaviour> _callLateUpdate;
+    private readonly Action<Exception, Behaviour> _onBehaviourException;
     private readonly Action<Exception> _onTaskException;
 
     public World(Clock? clock = null)
@@ -32,9 +30,7 @@ public sealed class World
         Invoker = new Invoker(Clock, HandleException);
         Routines = new RoutineRunner(Clock, HandleException);
         Scenes = new SceneManager(this);
-        _callFixedUpdate = b => Call(b, static x => x.FixedUpdate());
-        _callUpdate = b => Call(b, static x => x.Update());
-        _callLateUpdate = b => Call(b, static x => x.LateUpdate());
+        _onBehaviourException = HandleException;
         _onTaskException = ex => HandleException(ex, null);
     }
 
@@ -62,6 +58,12 @@ public sealed class World
     public event Action<Exception, Behaviour?>? ExceptionCaught;
 
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>
+    /// Goes up whenever a parent or a component changes anywhere (added, removed, destroyed), so what is found by
+    /// walking the tree can be kept until the next change.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
 
     /// <summary>Work that runs after the behaviours' physics step, each step (the physics integrator).</summary>
     public void AddFixedStepSystem(Action step) => _fixedStepSystems.Add(step);
@@ -91,6 +93,7 @@ public sealed class World
         {
             parent.AttachChildRaw(root.Transform);
         }
+        StructureVersion++;
         if (root.ActiveInHierarchy) WakeTree(root);
         return root;
     }
@@ -178,7 +181,7 @@ public sealed class World
         {
             try
             {
-                _fixedUpdates.ForEachLive(_callFixedUpdate);
+                _fixedUpdates.RunLive(_onBehaviourException);
                 foreach (var system in _fixedStepSystems) system();
             }
             finally
@@ -187,11 +190,11 @@ public sealed class World
             }
             RunStarts();
         }
-        _updates.ForEachLive(_callUpdate);
+        _updates.RunLive(_onBehaviourException);
         Invoker.Tick();
         Routines.TickFrame();
         RunStarts();
-        _lateUpdates.ForEachLive(_callLateUpdate);
+        _lateUpdates.RunLive(_onBehaviourException);
     }
 
     /// <summary>Second half of a frame, after drawing.</summary>
@@ -230,6 +233,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component component)
     {
+        StructureVersion++;
         if (component is Behaviour b && component.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -248,6 +252,7 @@ public sealed class World
 
     internal void OnReparented(GameObject gameObject, GameObject? newParent)
     {
+        StructureVersion++;
         if (newParent is null)
         {
             if (!_roots.Contains(gameObject))
@@ -370,6 +375,7 @@ public sealed class World
         }
         if (root.Transform.Parent is null) _roots.Remove(root);
         else root.Transform.DetachRaw();
+        StructureVersion++;
         MarkListsChanged();
     }
 
@@ -384,6 +390,7 @@ public sealed class World
         }
         component.IsDestroyed = true;
         component.GameObject.RemoveComponentRaw(component);
+        StructureVersion++;
         MarkListsChanged();
     }
 

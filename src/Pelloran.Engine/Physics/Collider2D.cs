@@ -30,6 +30,10 @@ public abstract class Collider2D : Behaviour
     internal Vector2 sweptMax;
     internal bool inBroadPhase;
 
+    // The body found by the last walk up the tree, and the world's structure version it was found at.
+    private Rigidbody2D? _foundBody;
+    private int _bodyFoundAt = -1;
+
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
 
     /// <summary>The world box the shape covers now, from its transform as it stands (no step or sync needed).</summary>
@@ -48,10 +52,22 @@ public abstract class Collider2D : Behaviour
 
     internal abstract WorldShape BuildShape();
 
+    /// <summary><see cref="AttachedRigidbody"/>, walked for again only after the tree has changed.</summary>
+    private Rigidbody2D? FindBody()
+    {
+        var version = World.StructureVersion;
+        if (_bodyFoundAt != version)
+        {
+            _foundBody = AttachedRigidbody;
+            _bodyFoundAt = version;
+        }
+        return _foundBody;
+    }
+
     internal void RefreshShape()
     {
         shape = BuildShape();
-        body = AttachedRigidbody;
+        body = FindBody();
         layer = GameObject.Layer;
         inPhysics = body is null || body.IsSimulating;
     }

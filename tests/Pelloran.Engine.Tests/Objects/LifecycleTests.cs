@@ -128,13 +128,19 @@ public sealed class LifecycleTests
     public void A_throwing_behaviour_is_counted_and_the_others_still_run()
     {
         var world = new World();
+        var before = world.CreateObject("before").AddComponent<Recorder>();
         world.CreateObject("bad").AddComponent<Thrower>();
+        world.CreateObject("worse").AddComponent<Thrower>();
         var good = world.CreateObject("good").AddComponent<Recorder>();
+        var blamed = new List<string>();
+        world.ExceptionCaught += (_, behaviour) => blamed.Add(behaviour!.Name);
 
         world.Step();
         world.Step();
 
-        Assert.Equal(2, world.ExceptionCount);
+        Assert.Equal(4, world.ExceptionCount);
+        Assert.Equal(["bad", "worse", "bad", "worse"], blamed);
+        Assert.Equal(2, before.calls.Count(c => c == "Update"));
         Assert.Equal(2, good.calls.Count(c => c == "Update"));
     }
 

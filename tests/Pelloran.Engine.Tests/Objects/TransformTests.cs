@@ -28,6 +28,68 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Moving_turning_and_scaling_in_any_order_reads_exactly_as_a_transform_built_afresh()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalScale = new Vector3(0.7f, 1.3f, 1f);
+        child.Transform.LocalRotation = 12.5f;
+        var changes = new Action[]
+        {
+            () => parent.Transform.LocalPosition = new Vector3(3.1f, -0.4f, 2f),
+            () => child.Transform.LocalPosition = new Vector3(0.3f, 1.7f, 0.5f),
+            () => parent.Transform.LocalRotation = 33f,
+            () => parent.Transform.LocalPosition = new Vector3(-2.9f, 0.8f, 1f),
+            () => child.Transform.LocalScale = new Vector3(-0.9f, 1.1f, 1f),
+            () => parent.Transform.LocalScale = new Vector3(1.5f, 0.5f, 2f),
+            () => child.Transform.LocalRotation = -71f,
+            () => child.Transform.LocalPosition = new Vector3(-1.2f, 0.1f, 0f),
+            () => parent.Transform.LocalRotation = 0f,
+        };
+
+        foreach (var change in changes)
+        {
+            change();
+            var freshParent = new GameObject("fp");
+            freshParent.Transform.LocalPosition = parent.Transform.LocalPosition;
+            freshParent.Transform.LocalRotation = parent.Transform.LocalRotation;
+            freshParent.Transform.LocalScale = parent.Transform.LocalScale;
+            var fresh = new GameObject("fc");
+            fresh.Transform.SetParent(freshParent.Transform, worldPositionStays: false);
+            fresh.Transform.LocalPosition = child.Transform.LocalPosition;
+            fresh.Transform.LocalRotation = child.Transform.LocalRotation;
+            fresh.Transform.LocalScale = child.Transform.LocalScale;
+
+            Assert.Equal(fresh.Transform.LocalToWorld, child.Transform.LocalToWorld);
+            Assert.Equal(fresh.Transform.Position, child.Transform.Position);
+            Assert.Equal(fresh.Transform.LossyScale, child.Transform.LossyScale);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, -0f, -0f)]
+    [InlineData(0f, -1f, 1f, 3.25f, -7.5f)]
+    [InlineData(33f, 0.37f, 2.5f, -1e-38f, 1e-45f)]
+    [InlineData(-270f, 1e-30f, -1e30f, 12345.678f, -0.001f)]
+    [InlineData(float.NaN, 1f, 1f, 2f, 3f)]
+    [InlineData(0f, float.PositiveInfinity, 1f, 2f, -0f)]
+    public void A_roots_position_reads_as_its_matrix_translation_bit_for_bit(float rotation, float scaleX, float scaleY, float x, float y)
+    {
+        var root = new GameObject("root").Transform;
+        root.LocalRotation = rotation;
+        root.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        root.LocalPosition = new Vector3(x, y, 4f);
+
+        static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b) || (float.IsNaN(a) && float.IsNaN(b));
+        var position = root.Position;
+        var matrix = root.LocalToWorld;
+        Assert.True(Same(matrix.M31, position.X), $"x {position.X} against {matrix.M31}");
+        Assert.True(Same(matrix.M32, position.Y), $"y {position.Y} against {matrix.M32}");
+        Assert.Equal(4f, position.Z);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_placement_by_default()
     {
         var a = new GameObject("a");

@@ -268,6 +268,38 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_colliders_body_is_found_again_after_reparenting_and_bodies_added_or_removed()
+    {
+        var scene = new PhysicsScene();
+        var unit = scene.Body("unit", Vector2.Zero);
+        PhysicsScene.Box(unit.GameObject, Vector2.One, trigger: true);
+        var shield = scene.Object("shield", Vector2.Zero);
+        PhysicsScene.Box(shield, Vector2.One);
+        scene.Listen(shield);
+
+        var meetings = new List<bool>();
+        void StepAndNote()
+        {
+            scene.log.Clear();
+            scene.Step();
+            meetings.Add(scene.log.Any(line => line.StartsWith("shield Enter", StringComparison.Ordinal) || line.StartsWith("shield Stay", StringComparison.Ordinal)));
+        }
+
+        StepAndNote();
+        shield.Transform.SetParent(unit.Transform);
+        StepAndNote();
+        var own = shield.AddComponent<Rigidbody2D>();
+        StepAndNote();
+        scene.world.Destroy(own);
+        StepAndNote();
+        shield.Transform.SetParent(null);
+        StepAndNote();
+
+        // Apart, on its own body and back apart they meet; carried by the unit's body they never do.
+        Assert.Equal([true, false, true, false, true], meetings);
+    }
+
+    [Fact]
     public void Layers_that_do_not_meet_make_no_contacts()
     {
         var (scene, wall, sensor) = Touching();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Game.Entities;
 
@@ -31,6 +32,42 @@ public sealed class HealthBarTests : IDisposable
         // Each frame re-measures the unit against its box at its depth.
         _battle.Step();
         Assert.Equal(0.9f * friend.boxCollider2d.Bounds.Size.Y, friend.height, 4);
+    }
+
+    [Fact]
+    public void A_hidden_bar_stays_put_and_the_frame_it_shows_it_is_placed_and_marked_as_if_it_had_followed_all_along()
+    {
+        var depth = BattleFixture.Depth(0.8f);
+        var moved = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: -2f, r: 0.2f);
+        var still = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: 2f, r: 0.8f);
+        _battle.Step();
+        var bar = moved.healthBar!.Transform;
+        var hiddenLocal = (bar.LocalPosition, bar.LocalScale);
+
+        moved.SetPosition(new Vector3(-2f, depth, 0f));
+        _battle.Step();
+        Assert.Equal(hiddenLocal, (bar.LocalPosition, bar.LocalScale));
+        Assert.Equal(0.9f * moved.boxCollider2d!.Bounds.Size.Y, moved.height, 4);
+
+        moved.poisonPerPeriod = 2;
+        _battle.Step();
+        foreach (var unit in new[] { moved, still })
+        {
+            unit.health = 50f;
+            unit.lastHealthChange = _battle.Now;
+        }
+        _battle.Step();
+
+        Assert.True(Shows(moved));
+        Assert.True(moved.healthBar.statusIndicator!.Enabled);
+        Assert.Equal(moved.healthBar.poison, moved.healthBar.statusIndicator.picture);
+        var placed = still.healthBar!.Transform;
+        var offset = bar.Position - moved.Transform.Position;
+        var expected = placed.Position - still.Transform.Position;
+        Assert.Equal(expected.X, offset.X, 4);
+        Assert.Equal(expected.Y, offset.Y, 4);
+        Assert.Equal(expected.Z, offset.Z, 4);
+        Assert.Equal(placed.LocalScale.X, bar.LocalScale.X, 5);
     }
 
     [Theory]

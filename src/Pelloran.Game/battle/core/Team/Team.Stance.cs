@@ -45,9 +45,10 @@ public sealed partial class Team
             // An AI step may build or kill units, so walk a copy and skip any that left meanwhile.
             _unitsThisStep.Clear();
             _unitsThisStep.AddRange(units);
-            foreach (var unit in _unitsThisStep)
+            for (var i = 0; i < _unitsThisStep.Count; i++)
             {
-                if (!units.Contains(unit)) continue;
+                var unit = _unitsThisStep[i];
+                if (!IsStillInTeam(unit, i)) continue;
                 var holdsStill = battle is not null && (battle.ShouldUnitCheer(unit) || battle.ShouldUnitStandStill(unit));
                 if (unit != BattleInput.PlayerSelectedUnit && !holdsStill) unit.ai?.Update();
                 if (mostForwardUnit is null || unit.Transform.Position.X * direction > mostForwardUnit.Transform.Position.X * direction)
@@ -63,6 +64,13 @@ public sealed partial class Team
             nextFormationUpdateDelay = MinReplaceDelay + ReplaceDelayRange * _world.Random.NextSingle();
         }
     }
+
+    /// <summary>
+    /// Whether the unit at <paramref name="index"/> of this step's copy is still a member: found at once in its old
+    /// place while nothing before it has left, else searched for.
+    /// </summary>
+    private bool IsStillInTeam(Unit unit, int index) =>
+        (index < units.Count && units[index] == unit) || units.Contains(unit);
 
     /// <summary>Places every formation group for the current stance now.</summary>
     public void UpdateFormation()

@@ -176,4 +176,6 @@ public partial class Unit
     protected bool isBeingReaped;
     private bool _shouldTeamLoseIfThisUnitDies;
     private bool _hasColliderMode;
+    private Engine.Animation.Animation? _classifiedAnimation;
+    private bool _classifiedIsAttack;
 }

@@ -30,37 +30,38 @@ public partial class Unit
     }
 
     /// <summary>
-    /// Puts the bar above the box collider, scaled for the unit's depth, and measures the unit's height. The first
-    /// placement centres it on the box; later ones keep its x and follow the unit's y.
+    /// Measures the unit's height off its box collider (its bounds read the same switched on or off) and puts the bar
+    /// above the box, scaled for the unit's depth. The first placement centres it on the box; later ones keep its x and
+    /// follow the unit's y. A hidden bar stays where it is: the frame it shows, it is placed before anything draws.
     /// </summary>
     public virtual void SetHealthBarPosition(bool isFirst)
     {
         if (healthBar is null || boxCollider2d is null) return;
-        var wasEnabled = boxCollider2d.Enabled;
-        boxCollider2d.Enabled = true;
         if (isFirst) World.GetPhysics().SyncTransforms();
 
         var bounds = boxCollider2d.Bounds;
         var h = bounds.Size.Y;
+        height = HeightShareOfBox * h;
+        if (!isFirst && !healthBar.GameObject.ActiveSelf) return;
+
         var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
         var bar = healthBar.Transform;
         bar.LocalScale = originalHealthBarScale * s;
         var x = isFirst ? bounds.Center.X : bar.Position.X;
         var y = (isFirst ? bounds.Min.Y : Transform.Position.Y) + (h + healthBarHeadOffset + HealthBarLift) * s;
         bar.Position = new Vector3(x, y, HealthBarDepthOffset);
-
-        height = HeightShareOfBox * h;
-        boxCollider2d.Enabled = wasEnabled;
         RenderLayer.SetRenderLayer(healthBar.GameObject, GameObject, HealthBarDepthOffset);
     }
 
-    /// <summary>Shows the bar for a while after the health changed by a whole point or more, easing its fill.</summary>
+    /// <summary>
+    /// Shows the bar for a while after the health changed by a whole point or more, easing its fill. Its ailment icon
+    /// is brought up to date only while it shows.
+    /// </summary>
     public virtual void UpdateHealthBar()
     {
         if (BattleInput.Current is null || healthBar is null) return;
-        healthBar.UpdateStatus(this);
-        var share = health / MaxHealth;
-        var shouldShow = MathF.Abs(health - MaxHealth) >= VisibleHealthChange
+        var maxHealth = MaxHealth;
+        var shouldShow = MathF.Abs(health - maxHealth) >= VisibleHealthChange
                          && Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
         var barObject = healthBar.GameObject;
         if (!shouldShow)
@@ -69,6 +70,8 @@ public partial class Unit
         }
         else
         {
+            healthBar.UpdateStatus(this);
+            var share = health / maxHealth;
             if (!barObject.ActiveSelf)
             {
                 barObject.SetActive(true);

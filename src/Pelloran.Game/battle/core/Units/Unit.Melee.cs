@@ -91,8 +91,7 @@ public partial class Unit
                     SoundManager.PlayRandomSound(blockSound, Transform.Position, BlockSoundVolume, true, BlockSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
                 var overlay = IsRunning() && basicRunWithOnlyArms is not null ? basicRunWithOnlyArms : body.Animation;
                 state.SetAnimation(SHIELD_TRACK, overlay, false).TrackTime = body.AnimationTime;
-                state.Apply(animation.Skeleton);
-                animation.Skeleton.UpdateWorldTransform();
+                state.ApplyDeferred(animation.Skeleton);
             }
             if (IsRunning() && runWhileBlockingAnimations.Length > 0) PlayOneOf(runWhileBlockingAnimations, true, GetRunModifier());
             else if (standWhileBlockingAnimations.Length > 0) PlayOneOf(standWhileBlockingAnimations, false, 1f);
@@ -106,7 +105,7 @@ public partial class Unit
     }
 
     /// <summary>Blocked less than <see cref="BLOCK_COOLDOWN"/> ago and not swinging.</summary>
-    public bool IsBlocking() => !IsAttacking(false) && Clock.Time - blockTime < BLOCK_COOLDOWN;
+    public bool IsBlocking() => Clock.Time - blockTime < BLOCK_COOLDOWN && !IsAttacking(false);
 
     /// <summary>A block animation plays on the shield track and is not yet near its end.</summary>
     public bool IsInBlockAnimation() =>

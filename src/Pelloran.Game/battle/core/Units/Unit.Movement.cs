@@ -112,7 +112,7 @@ public partial class Unit
     /// <summary>A swing plays on the body track between 40 % and 80 % of its length.</summary>
     public virtual bool IsAtEndOfAttackAnimationAndSoCanNotChangeDirections()
     {
-        if (BodyEntry() is not { } entry || !IsAttackAnimation(entry.Animation.Name)) return false;
+        if (BodyEntry() is not { } entry || !IsAttackAnimation(entry.Animation)) return false;
         var time = entry.AnimationTime;
         return time > TurnLockStart * entry.AnimationEnd && time < TurnLockEnd * entry.AnimationEnd;
     }
@@ -120,7 +120,7 @@ public partial class Unit
     /// <summary>A swing plays on the body track and has not reached its end (or, when asked, 85 % of it).</summary>
     public virtual bool IsAttacking(bool checkIfCloseToFinishing)
     {
-        if (BodyEntry() is not { } entry || !IsAttackAnimation(entry.Animation.Name)) return false;
+        if (BodyEntry() is not { } entry || !IsAttackAnimation(entry.Animation)) return false;
         var k = checkIfCloseToFinishing ? AttackCloseToFinishingFraction : AttackEndFraction;
         return entry.AnimationTime < k * entry.AnimationEnd;
     }

@@ -42,8 +42,17 @@ public partial class Unit
     /// <summary>Returns every arrow lodged in the unit to its pool.</summary>
     protected virtual void RemoveStuckArrows() { }
 
-    private bool IsAttackAnimation(string name) =>
-        attackAnimations.Contains(name) || attackAnimationsSecondLine.Contains(name) || attackWhileBlockingAnimations.Contains(name);
+    /// <summary>A swing of any kind; the answer is kept for the body's animation, which changes far less often than it is asked.</summary>
+    private bool IsAttackAnimation(Engine.Animation.Animation animation)
+    {
+        if (!ReferenceEquals(animation, _classifiedAnimation))
+        {
+            var name = animation.Name;
+            _classifiedIsAttack = attackAnimations.Contains(name) || attackAnimationsSecondLine.Contains(name) || attackWhileBlockingAnimations.Contains(name);
+            _classifiedAnimation = animation;
+        }
+        return _classifiedIsAttack;
+    }
 
     private Engine.Animation.TrackEntry? BodyEntry() => skeletonAnimation?.State.GetCurrent(BODY_TRACK);
 

@@ -52,18 +52,35 @@ public sealed class Mine : Behaviour
         miners?.Remove(miner);
     }
 
-    /// <summary>A spot holds only while its miner lives, has its AI and still means this mine.</summary>
-    public void UpdateMiners() =>
-        miners?.RemoveAll(m => !Exists(m) || m.IsDead() || m.ai is not MinerAi ai || ai.currentMine != this);
+    /// <summary>
+    /// A spot holds only while its miner lives, has its AI and still means this mine. Asked every step by every
+    /// miner, so it loops rather than allocate a lambda each time.
+    /// </summary>
+    public void UpdateMiners()
+    {
+        if (miners is null) return;
+        for (var i = miners.Count - 1; i >= 0; i--)
+            if (!HoldsSpot(miners[i])) miners.RemoveAt(i);
+    }
+
+    private bool HoldsSpot(Miner m) => Exists(m) && !m.IsDead() && m.ai is MinerAi ai && ai.currentMine == this;
 
     /// <summary>The first reserver swings on the side toward its own statue, everyone else on the far side.</summary>
     public Vector3 GetMiningSpotForMiner(Miner miner)
     {
-        var k = miners?.FindLastIndex(m => m.id == miner.id) ?? -1;
+        var k = LastSpotOf(miner);
         var dir = miner.team?.direction ?? Team.FRIENDLY_DIRECTION;
         var spot = Transform.Position;
         spot.X += k == 0 ? -dir * MINING_OFFSET : dir * MINING_OFFSET;
         return spot;
+    }
+
+    private int LastSpotOf(Miner miner)
+    {
+        if (miners is null) return -1;
+        for (var i = miners.Count - 1; i >= 0; i--)
+            if (miners[i].id == miner.id) return i;
+        return -1;
     }
 
     /// <summary>

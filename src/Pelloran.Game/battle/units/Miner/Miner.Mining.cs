@@ -137,14 +137,14 @@ public partial class Miner
     }
 
     /// <summary>
-    /// Puts the gold bar above the box collider, scaled for the miner's depth: centred on the box the first time, then
-    /// keeping its own x. The box is switched on for the measurement.
+    /// Puts the gold bar above the box collider (its bounds read the same switched on or off), scaled for the miner's
+    /// depth: centred on the box the first time, then keeping its own x. A hidden bar stays where it is: it shows in a
+    /// physics step and is placed by the frame update that follows, before anything draws.
     /// </summary>
     public void SetMinerBarPosition(bool isFirst)
     {
         if (goldCollectedBar is null || boxCollider2d is null) return;
-        var wasEnabled = boxCollider2d.Enabled;
-        boxCollider2d.Enabled = true;
+        if (!isFirst && !goldCollectedBar.ActiveSelf) return;
         if (isFirst) World.GetPhysics().SyncTransforms();
 
         var bounds = boxCollider2d.Bounds;
@@ -154,8 +154,6 @@ public partial class Miner
         var x = isFirst ? bounds.Center.X : bar.Position.X;
         var y = bounds.Min.Y + (bounds.Size.Y + healthBarHeadOffset + GoldBarLift) * scale;
         bar.Position = new Vector3(x, y, bar.Position.Z);
-
-        boxCollider2d.Enabled = wasEnabled;
         RenderLayer.SetRenderLayer(goldCollectedBar, GameObject, GoldBarDepthOffset);
     }
 

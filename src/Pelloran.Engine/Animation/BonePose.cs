@@ -1,0 +1,63 @@
+namespace Pelloran.Engine.Animation;
+
+/// <summary>
+/// The bones' part of a pose as an animation state left it: per track, lowest first, the entries that weigh on the
+/// bones with the animation time and weight each had. Blending it from the setup pose gives the same local pose
+/// whenever it runs, so a skeleton can keep the record and compute its bones only when one is read.
+/// </summary>
+internal sealed class BonePose
+{
+    private readonly List<Layer> _layers = [];
+
+    /// <summary>The record is newer than the bones: they are computed from it before anything reads them.</summary>
+    public bool IsPending { get; set; }
+
+    public void Clear() => _layers.Clear();
+
+    /// <param name="startsTrack">The first layer of a track: it blends over what the tracks below left.</param>
+    public void Add(bool startsTrack, Animation animation, float time, float amount) =>
+        _layers.Add(new Layer(startsTrack, animation, time, amount));
+
+    /// <summary>Sets every bone's local pose: the setup pose, then each layer blended in by its amount.</summary>
+    public void ApplyTo(Bone[] bones)
+    {
+        foreach (var bone in bones) bone.ResetToSetupPose();
+        foreach (var layer in _layers)
+        {
+            if (layer.StartsTrack)
+                foreach (var bone in bones) bone.CaptureBase();
+            ApplyLayer(layer, bones);
+        }
+    }
+
+    private static void ApplyLayer(in Layer layer, Bone[] bones)
+    {
+        var amount = layer.Amount;
+        foreach (var timeline in layer.Animation.bones)
+        {
+            if (timeline.BoneIndex >= bones.Length) continue;
+            var bone = bones[timeline.BoneIndex];
+            var setup = bone.Data;
+            var value = timeline.Evaluate(layer.Time);
+            switch (timeline.Property)
+            {
+                case BoneProperty.Rotate:
+                    bone.rotation += amount * WrapDegrees(setup.Rotation + value.X - bone.baseRotation);
+                    break;
+                case BoneProperty.Translate:
+                    bone.x += amount * (setup.X + value.X - bone.baseX);
+                    bone.y += amount * (setup.Y + value.Y - bone.baseY);
+                    break;
+                case BoneProperty.Scale:
+                    bone.scaleX += amount * (setup.ScaleX * value.X - bone.baseScaleX);
+                    bone.scaleY += amount * (setup.ScaleY * value.Y - bone.baseScaleY);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The shortest turn for an angle difference, in [-180, 180).</summary>
+    private static float WrapDegrees(float degrees) => degrees - 360f * MathF.Floor((degrees + 180f) / 360f);
+
+    private readonly record struct Layer(bool StartsTrack, Animation Animation, float Time, float Amount);
+}
