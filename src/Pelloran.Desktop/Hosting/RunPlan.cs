@@ -3,7 +3,8 @@ namespace Pelloran.Desktop.Hosting;
 /// <summary>
 /// When a run captures its screenshot and when it ends, by game time counted from the run's start. A run whose game
 /// clock stands still (a pause that never ends) still ends, a while after its real time passes the limit. A run the
-/// computer plays on both sides ends when its battle's result is showing, or after an hour of game time without one.
+/// computer plays on both sides ends when its battle's result is showing, else at its limit, else once its screenshot
+/// is saved, else after an hour of game time.
 /// </summary>
 public sealed class RunPlan(LaunchOptions options)
 {
@@ -21,9 +22,12 @@ public sealed class RunPlan(LaunchOptions options)
     public bool ShouldStop(double gameSeconds, double realSeconds, bool battleFinished)
     {
         if (options.Autoplay && battleFinished) return true;
-        if ((options.MaxGameSeconds ?? (options.Autoplay ? AutoplayLimitSeconds : null)) is { } max)
-            return gameSeconds + 1e-6 >= max || realSeconds >= max + FrozenClockGraceSeconds;
+        if (options.MaxGameSeconds is { } max) return PastLimit(max, gameSeconds, realSeconds);
         // A screenshot run without a time limit ends once its picture is saved.
-        return options.Screenshot is not null && _screenshotTaken;
+        if (options.Screenshot is not null) return _screenshotTaken;
+        return options.Autoplay && PastLimit(AutoplayLimitSeconds, gameSeconds, realSeconds);
     }
+
+    private static bool PastLimit(double limit, double gameSeconds, double realSeconds) =>
+        gameSeconds + 1e-6 >= limit || realSeconds >= limit + FrozenClockGraceSeconds;
 }

@@ -43,6 +43,11 @@ public sealed class SceneryFixture : IDisposable
         return copy;
     }
 
+    public static readonly Color PlayerInk = Color.FromHex("#23262b");
+    public static readonly Color PlayerAccent = Color.FromHex("#2f6db5");
+    public static readonly Color EnemyInk = Color.FromHex("#2b2220");
+    public static readonly Color EnemyAccent = Color.FromHex("#b8322c");
+
     /// <summary>A side as the level sets it up: its statue and wall created from the templates, then the team around them.</summary>
     public (Team Team, MainStatue Statue, GameObject Wall) Side(int direction, float statueX, float wallX)
     {
@@ -50,7 +55,8 @@ public sealed class SceneryFixture : IDisposable
         var statue = Create(enemy ? EnemyStatue : Statue, new Vector3(statueX, Middle, 0f), mirrored: enemy).GetComponent<MainStatue>()!;
         var wall = Create(Wall, new Vector3(wallX, Middle, -1f), mirrored: enemy);
         var castle = World.CreateObject(enemy ? "Right" : "Left");
-        var team = new Team(castle, wall, direction, new TeamColors(), statue);
+        var colors = enemy ? new TeamColors { ink = EnemyInk, accent = EnemyAccent } : new TeamColors { ink = PlayerInk, accent = PlayerAccent };
+        var team = new Team(castle, wall, direction, colors, statue);
         return (team, statue, wall);
     }
 

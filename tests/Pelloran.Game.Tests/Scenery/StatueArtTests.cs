@@ -21,7 +21,7 @@ public sealed class StatueArtTests : IDisposable
     public void Dispose() => _scenery.Dispose();
 
     [Fact]
-    public void The_enemy_statue_is_the_player_statue_mirrored_in_the_enemy_colours()
+    public void The_enemy_statue_is_the_player_statue_mirrored_and_each_wears_its_sides_colours()
     {
         var (_, player, _) = _scenery.Side(Team.FRIENDLY_DIRECTION, PlayerStatueX, -38.3f);
         var (_, enemy, _) = _scenery.Side(Team.ENEMY_DIRECTION, EnemyStatueX, 38.3f);
@@ -36,7 +36,8 @@ public sealed class StatueArtTests : IDisposable
         // A tall figure standing on the band's middle, drawing its side's colours.
         Assert.InRange(mine.Min.Y, SceneryFixture.Middle - 0.05f, SceneryFixture.Middle);
         Assert.InRange(mine.Size.Y, 3f, 4f);
-        Assert.NotEqual(Accent(player.renderer!), Accent(enemy.renderer!));
+        Assert.Equal(SceneryFixture.PlayerAccent, Accent(player.renderer!));
+        Assert.Equal(SceneryFixture.EnemyAccent, Accent(enemy.renderer!));
         Assert.Contains(TeamColors.InkRole, player.renderer!.Skeleton!.Data.ColorRoles);
         Assert.Contains(TeamColors.AccentRole, player.renderer.Skeleton.Data.ColorRoles);
     }

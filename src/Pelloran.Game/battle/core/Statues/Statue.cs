@@ -55,7 +55,7 @@ public class Statue : Unit
         statueShieldTimeActivated = -SHIELD_TIME;
     }
 
-    /// <summary>Set-up for a team, in place of a fighter's: full health (more for the player's upgrades), its bar, the income clock.</summary>
+    /// <summary>Set-up for a team, in place of a fighter's: the side's colours, full health (more for the player's upgrades), its bar, the income clock.</summary>
     public override void Init(Team team)
     {
         this.team = team;
@@ -73,6 +73,7 @@ public class Statue : Unit
         {
             renderer.Enabled = true;
             RenderLayer.SetRenderLayer(renderer.GameObject, GameObject, 0f);
+            ApplyTeamColors(team.colors);
         }
         if (!hasInited) CreateHealthBar();
         hasInited = true;

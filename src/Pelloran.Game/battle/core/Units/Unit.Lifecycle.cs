@@ -150,7 +150,8 @@ public partial class Unit
         if (skeletonAnimation is not null) skeletonAnimation.timeScale = 1f;
     }
 
-    private void ApplyTeamColors(TeamColors colors)
+    /// <summary>The side's ink and accent on the figure's colour roles.</summary>
+    protected void ApplyTeamColors(TeamColors colors)
     {
         skeletonRenderer!.SetRoleColor(TeamColors.InkRole, colors.ink);
         skeletonRenderer.SetRoleColor(TeamColors.AccentRole, colors.accent);

@@ -18,8 +18,11 @@ public sealed partial class GameController
         StartCoroutine(LoadingScreen.LoadScene(NextScene(GameType), false, LoadingScreen.BlackCoverMinimumSeconds));
     }
 
-    /// <summary>The win screen's continue control: the battle shows no unit unlocks, so it leaves at once.</summary>
-    public void ShowUnlockOrQuit() => Quit();
+    /// <summary>The win screen's continue control: the units this win unlocked are shown first, else the battle is left.</summary>
+    public void ShowUnlockOrQuit()
+    {
+        if (Hud?.ShowUnitUnlocks() != true) Quit();
+    }
 
     /// <summary>The clock runs again, and the level restarts the battle its own way.</summary>
     public void Restart()

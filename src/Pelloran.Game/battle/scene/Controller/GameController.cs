@@ -95,8 +95,8 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
 
     GameObject? ITeamBattle.ScreenSpaceCanvas => screenSpaceCanvas;
 
-    // The HUD has no top bar, so nothing limits how high the statues' health bars sit.
-    float? ITeamBattle.HudBoundaryY => null;
+    // Statues keep their health bars below the HUD's bar.
+    float? ITeamBattle.HudBoundaryY => Hud?.HudBoundaryWorldY();
 
     // Tournament opponents come without a personality, so none steers its unit at PRO skill.
     bool IAiBattle.IsProOpponentInTournament => false;

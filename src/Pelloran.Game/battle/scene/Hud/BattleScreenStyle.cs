@@ -25,6 +25,19 @@ public sealed class BattleScreenStyle
     public int titleSize = 48;
     public int bodySize = 24;
     public int buttonSize = 28;
+
+    /// <summary>Fine print: the version, the tutorial box's opt-out.</summary>
+    public int smallSize = 20;
+
+    /// <summary>The tutorial arrow's face; its outline is the ink.</summary>
+    public Color pointerColor = Color.Yellow;
+
+    /// <summary>The opponent's taunt bubble.</summary>
+    public Color bubbleColor = Color.White;
+
+    /// <summary>Castle walls drawn on the screens.</summary>
+    public Color stoneColor = Color.Gray;
+
     public string startLabel = "Start";
     public string winTitle = "Victory!";
     public string defeatTitle = "Defeat";
@@ -32,4 +45,22 @@ public sealed class BattleScreenStyle
     public string continueLabel = "Continue";
     public string retryLabel = "Retry";
     public string quitLabel = "Quit";
+    public string pauseTitle = "Paused";
+    public string musicLabel = "Music";
+    public string soundLabel = "Sound effects";
+    public string smallControlsLabel = "Small controls";
+    public string resumeLabel = "Resume";
+    public string restartLabel = "Restart";
+    public string quitToMapLabel = "Quit to map";
+    public string leaveLabel = "Leave battle";
+    public string areYouSureTitle = "Are you sure?";
+    public string areYouSureText = "You will leave this battle unfinished.";
+    public string confirmQuitLabel = "Leave";
+    public string cancelQuitLabel = "Stay";
+    public string doNotShowAgainLabel = "Don't show again";
+    public string unitUnlockedTitle = "New unit!";
+    public string rewardTitle = "Reward";
+
+    /// <summary>How the unit-unlocked pop-up shows each kind; a kind missing here shows only the pop-up's title and button.</summary>
+    public List<UnitUnlockLook> unitUnlocks = [];
 }

@@ -8,8 +8,10 @@ using static Pelloran.UserInterface.HudLayout;
 namespace Pelloran.UserInterface;
 
 /// <summary>
-/// The battle's screens on the HUD's canvas: the start scroll, the objective panel, the tutorial message box, and the
-/// win and defeat screens. Each is a direct child of the HUD, centred and framed alike.
+/// The battle's screens and prompts on the HUD's canvas, each a direct child of the HUD, the later drawn over the
+/// earlier: the objective panel, the taunt bubble, the tutorial message box and its arrow, then the screens that wait
+/// for the player, centred and framed alike: the start scroll, the win screen with its reward card, the defeat
+/// screen, the unit-unlocked pop-up and the pause menu over everything.
 /// </summary>
 internal static class BattleScreensTemplate
 {
@@ -24,15 +26,23 @@ internal static class BattleScreensTemplate
     private static readonly Vector2 TutorialBoxSize = new(800f, 128f);
     private static readonly Vector2 WinPanelSize = new(560f, 440f);
     private static readonly Vector2 DefeatPanelSize = new(560f, 380f);
+    private static readonly Vector2 RewardPanelSize = new(200f, 260f);
+    private static readonly Vector2 OptOutSize = new(240f, 44f);
+    private const float ObjectiveGap = 16f;
+    private const float OptOutGap = 12f;
 
     /// <summary>Puts the screens on the HUD's object and hands them to the HUD.</summary>
     public static void Build(GameObject root, Hud hud, BattleScreenStyle style)
     {
-        hud.startOfGameScroll = StartScroll(root, style);
         (hud.levelObjectivePanel, hud.levelObjectiveText) = ObjectivePanel(root, style);
+        hud.personalityMessage = PromptsTemplate.PersonalityBubble(root, style);
         hud.tutorialMessage = TutorialBox(root, style);
-        hud.winScreen = WinScreen(root, style);
+        PromptsTemplate.TutorialArrow(root, style);
+        hud.startOfGameScroll = StartScroll(root, style);
+        (hud.winScreen, hud.levelRewardPanel) = WinScreen(root, style);
         hud.defeatScreen = DefeatScreen(root, style);
+        hud.unitUnlockedMenu = UnitUnlockedTemplate.Build(root, style);
+        hud.pauseMenu = PauseMenuTemplate.Build(root, style);
     }
 
     private static StartOfGameScroll StartScroll(GameObject hud, BattleScreenStyle style)
@@ -51,7 +61,7 @@ internal static class BattleScreensTemplate
 
     private static (GameObject Panel, Text Text) ObjectivePanel(GameObject hud, BattleScreenStyle style)
     {
-        var panel = Node(hud, ObjectivePanelName, Top, Top, Top, new Vector2(0f, -24f), ObjectivePanelSize);
+        var panel = Node(hud, ObjectivePanelName, Top, Top, Top, new Vector2(0f, -(HudTemplate.BarBottom + ObjectiveGap)), ObjectivePanelSize);
         Fill(panel, style.panelColor, style.cornerRadius, raycast: false);
         var text = Stretch(panel, "Text", inset: 16f);
         return (panel, Label(text, "", style.bodySize, style.inkColor, bold: true));
@@ -64,13 +74,22 @@ internal static class BattleScreensTemplate
         var block = Stretch(screen, "BlockImage", inset: 0f);
         Fill(block, style.backdropColor, 0f, raycast: true);
         message.blockImage = block;
-        var box = Node(screen, "Box", Bottom, Bottom, Bottom, new Vector2(0f, Margin), TutorialBoxSize);
+        // Up over the sky, below the HUD bar and the objective panel, where it hides neither the armies nor the unit
+        // controls along the bottom.
+        var top = HudTemplate.BarBottom + 2f * ObjectiveGap + ObjectivePanelSize.Y;
+        var box = Node(screen, "Box", Top, Top, Top, new Vector2(0f, -top), TutorialBoxSize);
         Fill(box, style.panelColor, style.cornerRadius, raycast: true);
         message.text = Label(Stretch(box, "Text", inset: 24f), "", style.bodySize, style.inkColor, bold: false);
+        // Under the box's lower right corner, so it never covers the message.
+        var optOut = Node(box, "DoNotShowAgainButton", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.One, new Vector2(0f, -OptOutGap), OptOutSize);
+        Fill(optOut, style.secondaryButtonColor, style.cornerRadius, raycast: true);
+        Label(Stretch(optOut, "Label", inset: 0f), style.doNotShowAgainLabel, style.smallSize, style.buttonTextColor, bold: true);
+        message.doNotShowAgainButton = optOut.AddComponent<Button>();
+        optOut.SetActive(false);
         return screen;
     }
 
-    private static GameObject WinScreen(GameObject hud, BattleScreenStyle style)
+    private static (GameObject, LevelRewardPanel) WinScreen(GameObject hud, BattleScreenStyle style)
     {
         var screen = Backdrop(hud, WinScreenName, style);
         var panel = Panel(screen, WinPanelSize, style);
@@ -85,7 +104,20 @@ internal static class BattleScreensTemplate
         var time = Node(panel, "Time", new Vector2(0f, 1f), new Vector2(1f, 1f), Top, new Vector2(0f, -258f), new Vector2(-2f * TextInset, TitleHeight));
         menu.timeText = Label(time, "", style.titleSize, style.inkColor, bold: true);
         menu.continueButton = MakeButton(panel, "ContinueButton", style.continueLabel, style.buttonColor, Bottom, new Vector2(0f, Margin), style);
-        return screen;
+        return (screen, RewardPanel(screen, style));
+    }
+
+    /// <summary>A card beside the win panel, on its right, hidden until a reward is set on it.</summary>
+    private static LevelRewardPanel RewardPanel(GameObject screen, BattleScreenStyle style)
+    {
+        var left = new Vector2(0f, 0.5f);
+        var node = Node(screen, "LevelRewardPanel", Centre, Centre, left, new Vector2(WinPanelSize.X * 0.5f + ButtonGap, 0f), RewardPanelSize);
+        Fill(node, style.panelColor, style.cornerRadius, raycast: true);
+        var title = Node(node, "Title", new Vector2(0f, 1f), Vector2.One, Top, new Vector2(0f, -ButtonGap), new Vector2(0f, TitleHeight * 0.5f));
+        Label(title, style.rewardTitle, style.bodySize, style.inkColor, bold: true);
+        var panel = node.AddComponent<LevelRewardPanel>();
+        node.SetActive(false);
+        return panel;
     }
 
     private static GameObject DefeatScreen(GameObject hud, BattleScreenStyle style)

@@ -8,7 +8,8 @@ namespace Pelloran.Game.UI;
 
 /// <summary>
 /// The start-of-level scroll: the level's title, description and objective over a battle that stands still until
-/// its start control closes the scroll. Under autoplay it closes itself in its first frame.
+/// its start control closes the scroll: the battle controller holds the clock until the start. Under autoplay it
+/// closes itself in its first frame.
 /// </summary>
 public sealed class StartOfGameScroll : Behaviour
 {
