@@ -91,7 +91,7 @@ public sealed class UISkeleton : Graphic
         var scale = Math.Min(box.X > 0f ? room.X / box.X : float.PositiveInfinity, box.Y > 0f ? room.Y / box.Y : float.PositiveInfinity);
         if (!(scale > 0f) || !float.IsFinite(scale)) return;
         var toLocal = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(rect.Center - (_boxMin + _boxMax) * 0.5f * scale);
-        _painter.Paint(context.List, context.Key, skeleton, palette, toLocal * context.LocalToDrawPixels, tint);
+        _painter.Paint(context.List, context.Key, skeleton, palette, toLocal * context.LocalToDrawPixels, 1f, tint);
     }
 
     /// <summary>Brings the pose up to date with the fields; null without skeleton data.</summary>
