@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelloran.Game.Entities;
+using Pelloran.Game.Platform;
 using Pelloran.Game.Tests.Damage;
 using Pelloran.Store.Skins;
 
@@ -160,6 +161,20 @@ public sealed class StatusEffectTests : IDisposable
 
         Assert.False(resistant.IsPoisoned());
         Assert.Equal(2, plain.poisonPerPeriod);
+    }
+
+    [Fact]
+    public void The_first_poison_marks_its_tip_as_shown_once_per_installation_and_a_resisted_one_does_not()
+    {
+        var resistant = _f.Soldier(_f.Friendly);
+        resistant.currentSkin = new Skin { isResistantToPoison = true };
+
+        resistant.Poison(5);
+        Assert.Equal(0, Prefs.GetInt(Unit.PoisonTipKey));
+
+        _f.Soldier(_f.Enemy).Poison(5);
+        Assert.Equal(1, Prefs.GetInt(Unit.PoisonTipKey));
+        Assert.False(InGameTips.ShowTipOnce(Unit.PoisonTipKey));
     }
 
     [Fact]

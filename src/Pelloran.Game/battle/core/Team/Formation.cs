@@ -31,7 +31,7 @@ public sealed class Formation : IFormation
     }
 
     /// <summary>How far the top row of a column stands ahead of its bottom row.</summary>
-    public static float GetFormationXOffset(Unit unit) => BOTTOM_X_OFFSET;
+    public static float GetFormationXOffset(Unit? unit) => BOTTOM_X_OFFSET;
 
     public int FormationCols() => (units.Count + UNITS_PER_COLUMN - 1) / UNITS_PER_COLUMN;
 

@@ -207,7 +207,7 @@ public sealed partial class Team
     }
 
     /// <summary>How far a unit at depth <paramref name="y"/> stands ahead of the bottom of its column: 0 at the bottom edge, the full slant at the top.</summary>
-    public float GetXOffsetFromY(float x, float y, Unit unit)
+    public float GetXOffsetFromY(float x, float y, Unit? unit)
     {
         var top = BattlefieldPresenter.BattlefieldTop;
         var bottom = BattlefieldPresenter.BattlefieldBottom;

@@ -10,6 +10,7 @@ public partial class Unit
 {
     public const string SNOW_FLAKE_EFFECT = "SnowFlake";
     public const string HEAL_EFFECT = "Heal";
+    public const string PoisonTipKey = "tip_poison";
     public const string REMOVE_THE_SWOOSH = nameof(RemoveTheSwoosh);
     public const string REMOVE = nameof(Remove);
     public const float REMOVE_THE_SWOOSH_DELAY = 0.5f;
@@ -33,6 +34,7 @@ public partial class Unit
     public virtual void Poison(int amount)
     {
         if (GetCurrentSkin().isResistantToPoison) return;
+        InGameTips.ShowTipOnce(PoisonTipKey);
         poisonPerPeriod = amount;
     }
 

@@ -105,7 +105,7 @@ public sealed class Mines(GameController gameController)
     public Mine? InitMine(Vector3 position, Team? team)
     {
         // The slant is the formation's for a unit of no particular kind.
-        if (team is not null) position.X += team.GetXOffsetFromY(position.X, position.Y, null!);
+        if (team is not null) position.X += team.GetXOffsetFromY(position.X, position.Y, null);
         return CreateMine(position);
     }
 
