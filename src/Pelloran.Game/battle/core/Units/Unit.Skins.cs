@@ -76,4 +76,7 @@ public partial class Unit
 
     /// <summary>Dresses the unit by its skin and upgrade levels; the dressed kinds override it.</summary>
     public virtual void SetSlotsFromCampaignData(SkeletonRenderer renderer, bool shouldUseCampaignUpgradeLevel) { }
+
+    /// <summary>Dresses a figure on a screen in a skin at an upgrade level; the dressed kinds override it.</summary>
+    public virtual void SetSlotsForSkinSelect(SkeletonRenderer renderer, Skin skin, int level) { }
 }

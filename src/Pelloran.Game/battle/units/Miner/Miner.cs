@@ -152,7 +152,7 @@ public partial class Miner : Unit
     }
 
     /// <summary>Dresses a preview of the miner in <paramref name="skin"/> at one level for both slots.</summary>
-    public void SetSlotsForSkinSelect(SkeletonRenderer renderer, Skin skin, int level) => SetSkinSlots(renderer, skin, level, level);
+    public override void SetSlotsForSkinSelect(SkeletonRenderer renderer, Skin skin, int level) => SetSkinSlots(renderer, skin, level, level);
 
     protected override void Update()
     {
