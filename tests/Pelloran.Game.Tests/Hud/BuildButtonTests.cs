@@ -20,6 +20,28 @@ public sealed class BuildButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_lesson_can_switch_the_build_buttons_and_stance_toggles_off_and_on_again()
+    {
+        var hud = Open();
+        hud.Start();
+        var level = Game.Levels.Level.Instance!;
+
+        level.DisableAllInteractions();
+        hud.Click(hud.Button(Unit.Type.MINER));
+        hud.Click(hud.Hud.attackButton!);
+
+        Assert.Equal(0, hud.Friendly.NumberOfUnitsInBuildQueue(Unit.Type.MINER));
+        Assert.Equal(Team.Stance.DEFEND, hud.Friendly.stance);
+
+        level.EnableAllInteractions();
+        hud.Click(hud.Button(Unit.Type.MINER));
+        hud.Click(hud.Hud.attackButton!);
+
+        Assert.Equal(1, hud.Friendly.NumberOfUnitsInBuildQueue(Unit.Type.MINER));
+        Assert.Equal(Team.Stance.ATTACK, hud.Friendly.stance);
+    }
+
+    [Fact]
     public void A_click_on_a_build_button_pays_queues_counts_and_sounds_and_a_second_counts_two()
     {
         var hud = Open();

@@ -6,6 +6,8 @@ using Pelloran.Engine.Resources;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 
+using Pelloran.UserInterface;
+
 namespace Pelloran.Game.Levels;
 
 // Putting the level on the field: the live level, the scenery, both statues and both walls.
@@ -54,6 +56,7 @@ public partial class Level
         var enemyStatue = CreateStatue(enemyTeam.statue, new Vector3(rightX - StatueInsetFromEdge, BandMiddle, 0f), true);
         var friendlyWall = CreateWall(new Vector3(leftX + WallInsetFromEdge, BandMiddle, WallDepth), false);
         var enemyWall = CreateWall(new Vector3(rightX - WallInsetFromEdge, BandMiddle, WallDepth), true);
+        Hud.Instance?.UpdateHudForLockedUnits();
         difficultyModifiers = CampaignData.GetDifficultyModifier();
         return new TeamBuildings(friendlyStatue, enemyStatue, enemyWall, friendlyWall);
     }

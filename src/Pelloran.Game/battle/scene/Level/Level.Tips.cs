@@ -30,6 +30,22 @@ public partial class Level
 
     public void DelayedHideTips() => Invoke(nameof(HideTips), TipShowSeconds);
 
+    /// <summary>For scripted lessons: the stance toggles and every build button stop taking input.</summary>
+    public void DisableAllInteractions() => SetInteractions(false);
+
+    /// <summary>The stance toggles and the build buttons take input again.</summary>
+    public void EnableAllInteractions() => SetInteractions(true);
+
+    private static void SetInteractions(bool interactable)
+    {
+        if (Hud.Instance is not { } hud) return;
+        foreach (var toggle in new[] { hud.defendButton, hud.attackButton, hud.garrisonButton })
+        {
+            if (toggle is not null) toggle.interactable = interactable;
+        }
+        foreach (var button in hud.unitBuildButtons) button.interactable = interactable;
+    }
+
     /// <summary>Tips are for the easiest difficulty, and never in the sandbox.</summary>
     public bool ShouldShowTip() => CampaignData.difficulty == CampaignData.DIFFICULTY.NORMAL && levelType != LEVEL_TYPE.SANDBOX;
 
