@@ -13,12 +13,13 @@ namespace Pelloran.Bench;
 /// How much faster than real time a battle runs headless: the whole game as the headless host runs it (battle
 /// controller, level, both teams played by the computer, miners, unit AI, physics), in a level where each side opens
 /// with 50 fighters. Every iteration starts a fresh battle and plays <see cref="GameSecondsPerRun"/> seconds of it
-/// from its first clash; the "GameSecondsPerWallSecond" column is the speed-up (the target is at least 500).
+/// from its first clash; the "GameSecondsPerWallSecond" column is the speed-up (the target is at least 500). The
+/// warm-up runs whole battles until the JIT has compiled the hot paths fully, as a long headless run has.
 /// </summary>
 [Config(typeof(SpeedConfig))]
 [InvocationCount(1)]
 [IterationCount(10)]
-[WarmupCount(1)]
+[WarmupCount(5)]
 public class BattleSpeedBench
 {
     public const float GameSecondsPerRun = 30f;
