@@ -17,7 +17,20 @@ internal sealed class SkeletonPainter
     private Color[] _roleColors = [];
     private bool[] _roleKnown = [];
 
-    public void PaletteChanged() => _rolesStale = true;
+    /// <summary>Sets the palette's colour for <paramref name="role"/>, adding the entry when the palette has none.</summary>
+    public void SetRoleColor(List<RoleColor> palette, string role, Color roleColor)
+    {
+        var entry = Find(palette, role);
+        if (entry is null) palette.Add(new RoleColor { role = role, color = roleColor });
+        else entry.color = roleColor;
+        _rolesStale = true;
+    }
+
+    public void ClearRoleColors(List<RoleColor> palette)
+    {
+        palette.Clear();
+        _rolesStale = true;
+    }
 
     /// <param name="skeletonToList">From skeleton space to the list's space.</param>
     /// <param name="pixelsPerUnit">Pixels per unit of the list's space, to choose how finely curves are cut.</param>

@@ -34,19 +34,9 @@ public sealed class SkeletonRenderer : Renderer
 
     public IReadOnlyList<RoleColor> Palette => palette;
 
-    public void SetRoleColor(string role, Color roleColor)
-    {
-        var entry = SkeletonPainter.Find(palette, role);
-        if (entry is null) palette.Add(new RoleColor { role = role, color = roleColor });
-        else entry.color = roleColor;
-        _painter.PaletteChanged();
-    }
+    public void SetRoleColor(string role, Color roleColor) => _painter.SetRoleColor(palette, role, roleColor);
 
-    public void ClearRoleColors()
-    {
-        palette.Clear();
-        _painter.PaletteChanged();
-    }
+    public void ClearRoleColors() => _painter.ClearRoleColors(palette);
 
     /// <summary>The world box around the shapes shown now; false when nothing is shown.</summary>
     public bool TryGetBounds(out SkeletonBounds bounds)

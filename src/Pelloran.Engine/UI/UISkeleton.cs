@@ -60,19 +60,9 @@ public sealed class UISkeleton : Graphic
 
     public IReadOnlyList<RoleColor> Palette => palette;
 
-    public void SetRoleColor(string role, Color roleColor)
-    {
-        var entry = SkeletonPainter.Find(palette, role);
-        if (entry is null) palette.Add(new RoleColor { role = role, color = roleColor });
-        else entry.color = roleColor;
-        _painter.PaletteChanged();
-    }
+    public void SetRoleColor(string role, Color roleColor) => _painter.SetRoleColor(palette, role, roleColor);
 
-    public void ClearRoleColors()
-    {
-        palette.Clear();
-        _painter.PaletteChanged();
-    }
+    public void ClearRoleColors() => _painter.ClearRoleColors(palette);
 
     protected internal override void Update()
     {
