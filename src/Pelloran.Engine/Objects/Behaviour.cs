@@ -16,6 +16,10 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
 
+    // Set by the world exactly when OnEnable is called and cleared when OnDisable is, so the update passes test one
+    // flag instead of walking up the hierarchy for every behaviour every frame.
+    internal bool live;
+
     public bool Enabled
     {
         get => _enabled;

@@ -69,7 +69,7 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
 
     private void CallIfLive(Behaviour b)
     {
-        if (!b.started || !b.IsActiveAndEnabled) return;
+        if (!b.started || !b.live) return;
         switch (pass)
         {
             case Pass.FixedUpdate: b.FixedUpdate(); break;

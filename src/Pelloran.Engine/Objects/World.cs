@@ -241,7 +241,7 @@ public sealed class World
     {
         if (!b.GameObject.ActiveInHierarchy || b.IsDestroyed) return;
         if (enabled) Wake(b);
-        else if (b.awoken) Call(b, static x => x.OnDisable());
+        else if (b.awoken) Disable(b);
     }
 
     internal void OnActiveInHierarchyChanged(GameObject gameObject, bool active)
@@ -292,7 +292,7 @@ public sealed class World
             if (go != root && !go.ActiveSelf) continue;
             Routines.StopAllOn(go);
             foreach (var c in go.Components.ToArray())
-                if (c is Behaviour { awoken: true, Enabled: true } b && !b.IsDestroyed) Call(b, static x => x.OnDisable());
+                if (c is Behaviour { awoken: true, Enabled: true } b && !b.IsDestroyed) Disable(b);
         }
     }
 
@@ -306,12 +306,19 @@ public sealed class World
             Call(b, static x => x.Awake());
         }
         if (!b.Enabled || !b.GameObject.ActiveInHierarchy || b.IsDestroyed) return;
+        b.live = true;
         Call(b, static x => x.OnEnable());
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
             _startQueue.Add(b);
         }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.live = false;
+        Call(b, static x => x.OnDisable());
     }
 
     private void Register(Behaviour b)
@@ -383,7 +390,7 @@ public sealed class World
     {
         if (component is Behaviour b)
         {
-            if (b.awoken && b.Enabled && b.GameObject.ActiveInHierarchy) Call(b, static x => x.OnDisable());
+            if (b.awoken && b.Enabled && b.GameObject.ActiveInHierarchy) Disable(b);
             if (b.awoken) Call(b, static x => x.OnDestroy());
             Invoker.CancelAll(b);
             Routines.StopAll(b);

@@ -164,4 +164,66 @@ public sealed class LifecycleTests
         Assert.Equal(["root", "b"], root.GetComponentsInChildren<Recorder>().Select(r => r.label));
         Assert.Equal(["root", "a", "a1", "b"], root.GetComponentsInChildren<Recorder>(includeInactive: true).Select(r => r.label));
     }
+
+    private sealed class Toggler : Behaviour
+    {
+        public int updates;
+        public Func<Toggler, bool>? disableOnEnable;
+
+        protected internal override void OnEnable()
+        {
+            if (disableOnEnable?.Invoke(this) == true) Enabled = false;
+        }
+
+        protected internal override void Update() => updates++;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Update_passes_call_exactly_the_behaviours_that_are_active_and_enabled(int seed)
+    {
+        // Random switching, reparenting and destroying over a small tree: after every step the passes must see what a
+        // walk up the hierarchy would say, including a behaviour that switches itself off from OnEnable.
+        var random = new Random(seed);
+        var world = NewWorld();
+        var objects = new List<GameObject>();
+        var behaviours = new List<Toggler>();
+        for (var i = 0; i < 12; i++)
+        {
+            var parent = i == 0 || random.Next(4) == 0 ? null : objects[random.Next(objects.Count)].Transform;
+            var go = world.CreateObject("o" + i, parent);
+            objects.Add(go);
+            var b = go.AddComponent<Toggler>();
+            b.disableOnEnable = _ => random.Next(8) == 0;
+            behaviours.Add(b);
+        }
+
+        for (var step = 0; step < 300; step++)
+        {
+            var go = objects[random.Next(objects.Count)];
+            var b = behaviours[random.Next(behaviours.Count)];
+            switch (random.Next(5))
+            {
+                case 0: go.SetActive(!go.ActiveSelf); break;
+                case 1: b.Enabled = !b.Enabled; break;
+                case 2:
+                    var other = objects[random.Next(objects.Count)];
+                    if (!other.Transform.IsChildOf(go.Transform)) go.Transform.SetParent(other.Transform);
+                    break;
+                case 3: go.Transform.SetParent(null); break;
+                case 4 when random.Next(10) == 0: world.Destroy(b); break;
+            }
+
+            var before = behaviours.Select(x => x.updates).ToArray();
+            var expected = behaviours.Select(x => x.IsActiveAndEnabled).ToArray();
+            world.Step();
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                Assert.Equal(behaviours[i].IsActiveAndEnabled, behaviours[i].live);
+                Assert.Equal(expected[i] ? before[i] + 1 : before[i], behaviours[i].updates);
+            }
+        }
+    }
 }
