@@ -33,9 +33,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsHighlighted => _inside.Count > 0 && IsInteractable;
 
+    // Interactability is looked up once: it walks the canvas groups above, and the tint is asked every frame.
     public Color CurrentTint => !IsInteractable ? disabledColor
-        : IsHeld ? pressedColor
-        : IsHighlighted ? highlightedColor
+        : _down.Count > 0 ? pressedColor
+        : _inside.Count > 0 ? highlightedColor
         : normalColor;
 
     protected internal override void LateUpdate()

@@ -176,6 +176,17 @@ public partial class Unit
     protected bool isBeingReaped;
     private bool _shouldTeamLoseIfThisUnitDies;
     private bool _hasColliderMode;
-    private Engine.Animation.Animation? _classifiedAnimation;
-    private bool _classifiedIsAttack;
+    private AnimationNameMatch _attackMatch;
+    private AnimationNameMatch _attackSecondLineMatch;
+    private AnimationNameMatch _attackWhileBlockingMatch;
+    private AnimationNameMatch _fallMatch;
+    private AnimationNameMatch _fallLongMatch;
+    private AnimationNameMatch _runMatch;
+    private AnimationNameMatch _runWhileBlockingMatch;
+    private AnimationNameMatch _standMatch;
+    private AnimationNameMatch _transitionToStandMatch;
+    private AnimationNameMatch _idleMatch;
+    private AnimationNameMatch _blockMatch;
+    private AnimationNameMatch _cheerMatch;
+    private AnimationNameMatch _playOneOfMatch;
 }

@@ -60,9 +60,9 @@ public partial class Unit
     public virtual void UpdateHealthBar()
     {
         if (BattleInput.Current is null || healthBar is null) return;
-        var maxHealth = MaxHealth;
-        var shouldShow = MathF.Abs(health - maxHealth) >= VisibleHealthChange
-                         && Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
+        // The time test first: most units have not been hurt lately, and the maximum goes through the difficulty.
+        var shouldShow = Clock.Time - lastHealthChange < healthBarShowTimeAfterChange
+                         && MathF.Abs(health - MaxHealth) >= VisibleHealthChange;
         var barObject = healthBar.GameObject;
         if (!shouldShow)
         {
@@ -71,7 +71,7 @@ public partial class Unit
         else
         {
             healthBar.UpdateStatus(this);
-            var share = health / maxHealth;
+            var share = health / MaxHealth;
             if (!barObject.ActiveSelf)
             {
                 barObject.SetActive(true);

@@ -109,11 +109,11 @@ public partial class Unit
 
     /// <summary>A block animation plays on the shield track and is not yet near its end.</summary>
     public bool IsInBlockAnimation() =>
-        skeletonAnimation?.State.GetCurrent(SHIELD_TRACK) is { } entry && blockAnimations.Contains(entry.Animation.Name)
+        skeletonAnimation?.State.GetCurrent(SHIELD_TRACK) is { } entry && _blockMatch.Matches(blockAnimations, entry.Animation)
         && entry.AnimationTime < BlockAnimationFraction * entry.AnimationEnd;
 
     /// <summary>A block animation plays on the shield track.</summary>
-    public virtual bool CanBlockAttack() => PlaysOneOf(SHIELD_TRACK, blockAnimations);
+    public virtual bool CanBlockAttack() => PlaysOneOf(SHIELD_TRACK, blockAnimations, ref _blockMatch);
 
     /// <summary>The strike of a swing, from the skeleton events "Hit", "hit" and "Cast": once per swing.</summary>
     public virtual void Hit()

@@ -126,7 +126,7 @@ public partial class Unit
     }
 
     public virtual bool IsAttackingWhileBlocking() =>
-        BodyEntry() is { } entry && attackWhileBlockingAnimations.Contains(entry.Animation.Name) && entry.AnimationTime < entry.AnimationEnd;
+        BodyEntry() is { } entry && _attackWhileBlockingMatch.Matches(attackWhileBlockingAnimations, entry.Animation) && entry.AnimationTime < entry.AnimationEnd;
 
     /// <summary>Alive, not stunned, not frozen and not in a swing.</summary>
     public virtual bool CanRun()
@@ -137,18 +137,19 @@ public partial class Unit
 
     public bool IsFalling() =>
         BodyEntry() is { } entry
-        && (fallAnimations.Contains(entry.Animation.Name) || fallLongAnimations.Contains(entry.Animation.Name))
+        && (_fallMatch.Matches(fallAnimations, entry.Animation) || _fallLongMatch.Matches(fallLongAnimations, entry.Animation))
         && entry.AnimationTime < FallFraction * entry.AnimationEnd;
 
-    public bool IsRunning() => PlaysOneOf(BODY_TRACK, runAnimations) || PlaysOneOf(BODY_TRACK, runWhileBlockingAnimations);
+    public bool IsRunning() => PlaysOneOf(BODY_TRACK, runAnimations, ref _runMatch) || PlaysOneOf(BODY_TRACK, runWhileBlockingAnimations, ref _runWhileBlockingMatch);
 
-    public bool IsInStandAnimation() => PlaysOneOf(BODY_TRACK, standAnimations) || PlaysOneOf(BODY_TRACK, transitionToStandAnimations);
+    public bool IsInStandAnimation() =>
+        PlaysOneOf(BODY_TRACK, standAnimations, ref _standMatch) || PlaysOneOf(BODY_TRACK, transitionToStandAnimations, ref _transitionToStandMatch);
 
     public bool IsInUnitSelectAnimation() =>
         BodyEntry() is { } entry && entry.Animation.Name == unitSelectedAnimation && entry.AnimationTime < UnitSelectFraction * entry.AnimationEnd;
 
     public bool IsInIdle() =>
-        BodyEntry() is { } entry && idleAnimations.Contains(entry.Animation.Name)
+        BodyEntry() is { } entry && _idleMatch.Matches(idleAnimations, entry.Animation)
         && (entry.AnimationTime < IdleFraction * entry.AnimationEnd || entry.Loop);
 
     /// <summary>The unit faces the side of <paramref name="position"/>; straight above or below counts as to the right.</summary>
@@ -319,7 +320,7 @@ public partial class Unit
 
     private void Cheer()
     {
-        if (!PlaysOneOf(BODY_TRACK, cheeringAnimations) && PickAnimationFromArray(cheeringAnimations) is { } cheer
+        if (!PlaysOneOf(BODY_TRACK, cheeringAnimations, ref _cheerMatch) && PickAnimationFromArray(cheeringAnimations) is { } cheer
             && PlayAnimation(cheer, true) is { } entry)
         {
             entry.MixDuration = CheerMix;
@@ -386,7 +387,7 @@ public partial class Unit
     /// </summary>
     private TrackEntry? PlayOneOf(string[] animations, bool loop, float timeScale)
     {
-        if (BodyEntry() is { } entry && animations.Contains(entry.Animation.Name) && entry.TimeScale == timeScale) return null;
+        if (BodyEntry() is { } entry && _playOneOfMatch.Matches(animations, entry.Animation) && entry.TimeScale == timeScale) return null;
         return PickAnimationFromArray(animations) is { } pick ? PlayAnimation(pick, loop, timeScale) : null;
     }
 

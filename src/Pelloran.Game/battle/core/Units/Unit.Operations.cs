@@ -42,20 +42,14 @@ public partial class Unit
     /// <summary>Returns every arrow lodged in the unit to its pool.</summary>
     protected virtual void RemoveStuckArrows() { }
 
-    /// <summary>A swing of any kind; the answer is kept for the body's animation, which changes far less often than it is asked.</summary>
-    private bool IsAttackAnimation(Engine.Animation.Animation animation)
-    {
-        if (!ReferenceEquals(animation, _classifiedAnimation))
-        {
-            var name = animation.Name;
-            _classifiedIsAttack = attackAnimations.Contains(name) || attackAnimationsSecondLine.Contains(name) || attackWhileBlockingAnimations.Contains(name);
-            _classifiedAnimation = animation;
-        }
-        return _classifiedIsAttack;
-    }
+    /// <summary>A swing of any kind.</summary>
+    private bool IsAttackAnimation(Engine.Animation.Animation animation) =>
+        _attackMatch.Matches(attackAnimations, animation)
+        || _attackSecondLineMatch.Matches(attackAnimationsSecondLine, animation)
+        || _attackWhileBlockingMatch.Matches(attackWhileBlockingAnimations, animation);
 
     private Engine.Animation.TrackEntry? BodyEntry() => skeletonAnimation?.State.GetCurrent(BODY_TRACK);
 
-    private bool PlaysOneOf(int track, string[] animations) =>
-        skeletonAnimation?.State.GetCurrent(track) is { } entry && animations.Contains(entry.Animation.Name);
+    private bool PlaysOneOf(int track, string[] animations, ref AnimationNameMatch match) =>
+        skeletonAnimation?.State.GetCurrent(track) is { } entry && match.Matches(animations, entry.Animation);
 }

@@ -97,7 +97,7 @@ public partial class Miner
 
     /// <summary>A pickaxe swing plays on the body track and is short of its last tenth.</summary>
     public bool IsMining() =>
-        skeletonAnimation?.State.GetCurrent(BODY_TRACK) is { } entry && mineAnimations.Contains(entry.Animation.Name)
+        skeletonAnimation?.State.GetCurrent(BODY_TRACK) is { } entry && _mineMatch.Matches(mineAnimations, entry.Animation)
         && entry.AnimationTime < MiningFraction * entry.AnimationEnd;
 
     public bool CanDropOffGold() =>

@@ -44,6 +44,8 @@ public partial class Miner : Unit
 
     [NonSerialized] public WorldImage? goldBar;
 
+    private AnimationNameMatch _mineMatch;
+
     /// <summary>Being dragged off by a conversion: the miner drops its swing and stands.</summary>
     public override bool IsBeingReaped
     {
