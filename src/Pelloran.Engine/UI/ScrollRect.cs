@@ -128,6 +128,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     protected internal override void LateUpdate()
     {
         if (!TryPlace(out var view, out var contentBounds)) return;
+        var placed = contentBounds;
         var dt = Clock.UnscaledDeltaTime;
         // Content resized or moved by code is brought back inside the edges.
         contentBounds = MoveContent(view, contentBounds, Vector2.Zero);
@@ -145,7 +146,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             Velocity = Vector2.Lerp(Velocity, measured, Math.Min(1f, dt * VelocityFollowRate));
         }
         _previousContent = contentBounds.Min;
-        var position = NormalizedPosition;
+        // Content that stayed where it was placed is not measured again; moved content is, from its new anchoring.
+        var position = contentBounds == placed
+            ? new Vector2(Normalized(view, placed, 0), Normalized(view, placed, 1))
+            : NormalizedPosition;
         if (position == _reported) return;
         _reported = position;
         onValueChanged.Invoke(position);
@@ -166,9 +170,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         return after;
     }
 
-    private float GetNormalized(int axis)
+    private float GetNormalized(int axis) => TryPlace(out var view, out var contentBounds) ? Normalized(view, contentBounds, axis) : 0f;
+
+    private float Normalized(in View view, Rect contentBounds, int axis)
     {
-        if (!TryPlace(out var view, out var contentBounds)) return 0f;
         var hidden = Hidden(view, contentBounds, axis);
         if (hidden <= 0f || !Scrolls(axis)) return 0f;
         return Math.Clamp((Axis(view.Bounds.Min, axis) - Axis(contentBounds.Min, axis)) / hidden, 0f, 1f);

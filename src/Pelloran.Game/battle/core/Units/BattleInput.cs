@@ -16,10 +16,17 @@ public static class BattleInput
 {
     private static IBattleInput? _current;
 
+    // The hub as a component, found once when it is set: every unit asks for the hub several times a frame.
+    private static Component? _currentComponent;
+
     public static IBattleInput? Current
     {
-        get => _current is Component component && !Component.Exists(component) ? null : _current;
-        set => _current = value;
+        get => _currentComponent is { IsDestroyed: true } ? null : _current;
+        set
+        {
+            _current = value;
+            _currentComponent = value as Component;
+        }
     }
 
     /// <summary>The unit the player steers, or none.</summary>
