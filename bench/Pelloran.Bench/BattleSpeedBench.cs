@@ -68,19 +68,23 @@ public class BattleSpeedBench
 
     private sealed class SpeedConfig : ManualConfig
     {
-        public SpeedConfig() => AddColumn(new GameSecondsPerWallSecondColumn());
+        // The mean is the measure; the fastest iteration shows the speed of a core that no other work on the machine
+        // shares, which on a shared virtual machine can be twice the slowest.
+        public SpeedConfig() => AddColumn(
+            new GameSecondsPerWallSecondColumn("GameSecondsPerWallSecond", "mean", s => s.Mean),
+            new GameSecondsPerWallSecondColumn("GameSecondsPerWallSecond(Fastest)", "fastest iteration", s => s.Min));
     }
 
-    private sealed class GameSecondsPerWallSecondColumn : IColumn
+    private sealed class GameSecondsPerWallSecondColumn(string name, string statisticName, Func<BenchmarkDotNet.Mathematics.Statistics, double> nanoseconds) : IColumn
     {
-        public string Id => nameof(GameSecondsPerWallSecondColumn);
-        public string ColumnName => "GameSecondsPerWallSecond";
+        public string Id => name;
+        public string ColumnName => name;
         public bool AlwaysShow => true;
         public ColumnCategory Category => ColumnCategory.Custom;
         public int PriorityInCategory => 0;
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Seconds of battle simulated per second of wall time (mean)";
+        public string Legend => $"Seconds of battle simulated per second of wall time ({statisticName})";
 
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
 
@@ -90,8 +94,9 @@ public class BattleSpeedBench
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
-            var meanNanoseconds = summary[benchmarkCase]?.ResultStatistics?.Mean;
-            return meanNanoseconds is > 0 ? (GameSecondsPerRun / (meanNanoseconds.Value / 1e9)).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) : "-";
+            var statistics = summary[benchmarkCase]?.ResultStatistics;
+            var wall = statistics is null ? 0d : nanoseconds(statistics);
+            return wall > 0 ? (GameSecondsPerRun / (wall / 1e9)).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) : "-";
         }
     }
 }
