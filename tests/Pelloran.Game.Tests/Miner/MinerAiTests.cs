@@ -71,6 +71,39 @@ public sealed class MinerAiTests : IDisposable
         Assert.Empty(beyond.miners!);
     }
 
+    [Theory]
+    [InlineData("first look", true)]
+    [InlineData("walking to its mine", false)]
+    [InlineData("at its mine", false)]
+    [InlineData("no gold left", false)]
+    public void Looking_for_a_mine_tells_whether_it_reserved_a_new_spot(string situation, bool reserved)
+    {
+        var mine = _field.PlaceMine(-25f, gold: situation == "no gold left" ? 0 : null);
+        var miner = _field.BuildMiner(_field.Friendly, situation == "at its mine" ? -25f : MinerX);
+        if (situation is "walking to its mine" or "at its mine") Assert.True(Ai(miner).UpdateMineTarget());
+
+        Assert.Equal(reserved, Ai(miner).UpdateMineTarget());
+
+        Assert.Equal(situation == "no gold left" ? null : mine, Ai(miner).currentMine);
+        Assert.Equal(situation == "no gold left" ? [] : [miner], mine.miners!);
+    }
+
+    [Fact]
+    public void A_miner_that_moves_to_another_mine_frees_its_old_spot_in_the_same_step()
+    {
+        var beyond = _field.PlaceMine(-22f);
+        var behind = _field.PlaceMine(-40f);
+        var miner = _field.BuildMiner(_field.Friendly, MinerX);
+        Ai(miner).UpdateMineTarget();
+        _field.Barricades.InitBarricade(_field.Enemy, -25f);
+
+        Ai(miner).Update();
+
+        Assert.Same(behind, Ai(miner).currentMine);
+        Assert.DoesNotContain(miner, beyond.miners!);
+        Assert.Equal([miner], behind.miners!);
+    }
+
     [Fact]
     public void A_miner_attacked_by_another_miner_stands_and_fights_even_in_the_garrison()
     {

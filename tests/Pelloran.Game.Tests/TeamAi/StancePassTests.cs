@@ -88,6 +88,8 @@ public sealed class StancePassTests
     [Theory]
     [InlineData("giant", true)]
     [InlineData("giant boss", true)]
+    [InlineData("dead giant", false)]
+    [InlineData("dead giant boss", false)]
     [InlineData("barricade", true)]
     [InlineData("statue at 399", true)]
     [InlineData("desperation group spawned", true)]
@@ -108,6 +110,8 @@ public sealed class StancePassTests
         {
             case "giant": fx.Units(Unit.Type.GIANT, 1); break;
             case "giant boss": fx.Units(Unit.Type.GIANT_BOSS, 1); break;
+            case "dead giant": fx.Units(Unit.Type.GIANT, 1)[0].health = 0f; break;
+            case "dead giant boss": fx.Units(Unit.Type.GIANT_BOSS, 1)[0].health = 0f; break;
             case "barricade": fx.AddBarricade(); break;
             case "statue at 399": fx.PlaceStatue(399f); break;
             case "statue at 400": fx.PlaceStatue(400f); break;
@@ -299,6 +303,22 @@ public sealed class StancePassTests
         fx.StartFight();
         fx.Frames();
         Assert.Equal(ATTACK, fx.Team.stance);
+    }
+
+    [Fact]
+    public void A_side_whose_giant_boss_has_died_falls_back_at_the_next_frame()
+    {
+        using var fx = new OpponentFixture();
+        fx.Variables.aiAttackMilitaryPopulationTarget = 10;
+        var boss = fx.Units(Unit.Type.GIANT_BOSS, 1)[0];
+        fx.Armies(0, 20);
+        fx.Frames();
+        Assert.Equal(ATTACK, fx.Team.stance);
+
+        boss.health = 0f;
+        fx.Frames();
+
+        Assert.Equal(DEFEND, fx.Team.stance);
     }
 
     [Theory]

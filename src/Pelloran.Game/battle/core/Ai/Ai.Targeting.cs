@@ -50,8 +50,11 @@ public partial class Ai
 
         if (Team.stance != Team.Stance.ATTACK) return;
         var x = X(unit);
-        foreach (var barricade in Barricades)
+        // By index: a foreach over the list's interface would box an enumerator on every call.
+        var barricades = Barricades;
+        for (var i = 0; i < barricades.Count; i++)
         {
+            var barricade = barricades[i];
             if (target is null)
             {
                 target = barricade;

@@ -20,9 +20,14 @@ public sealed partial class TeamAi
     private const float AttackTargetShareToHold = 0.6f;
     private const int BarricadesForBaseAssault = 1;
 
+    /// <summary>Whether the side has a living giant of either kind, and a living giant boss.</summary>
+    private readonly record struct LiveGiants(bool Any, bool Boss);
+
     private void StanceUpdate(Level level)
     {
-        var garrison = ShouldGarrison(level);
+        // Nothing in the pass changes a unit before the stance is set, so one count serves every test in it.
+        var giants = CountLiveGiants();
+        var garrison = ShouldGarrison(level, giants);
         switch (_team.stance)
         {
             case Team.Stance.GARRISON:
@@ -30,13 +35,27 @@ public sealed partial class TeamAi
                 break;
             case Team.Stance.DEFEND:
                 if (garrison) GarrisonNow();
-                else if (ShouldAttack(level)) _team.Attack();
+                else if (ShouldAttack(level, giants)) _team.Attack();
                 break;
             case Team.Stance.ATTACK:
                 if (garrison) GarrisonNow();
-                else if (ShouldDefend(level)) _team.Defend();
+                else if (ShouldDefend(level, giants)) _team.Defend();
                 break;
         }
+    }
+
+    /// <summary>One walk over the side's units in place of a count per kind and per test.</summary>
+    private LiveGiants CountLiveGiants()
+    {
+        var giant = false;
+        var boss = false;
+        foreach (var unit in _team.units)
+        {
+            if (!(unit.health > 0f)) continue;
+            giant |= unit.type == Unit.Type.GIANT;
+            boss |= unit.type == Unit.Type.GIANT_BOSS;
+        }
+        return new LiveGiants(giant || boss, boss);
     }
 
     private void GarrisonNow()
@@ -45,9 +64,9 @@ public sealed partial class TeamAi
         _lastGarrisonTime = Now;
     }
 
-    private bool ShouldGarrison(Level level)
+    private bool ShouldGarrison(Level level, LiveGiants giants)
     {
-        if (TeamHasAGiant() || BarricadeExists() || HasDesperationGroupThatSpawned(level) || StatueIsLowHealth()) return false;
+        if (giants.Any || BarricadeExists() || HasDesperationGroupThatSpawned(level) || StatueIsLowHealth()) return false;
         if (_team.enemyTeam is not { mostForwardUnit: not null } enemy) return false;
         if (WeHaveNoDefendersAndTheEnemyUnitsAreClose(enemy)) return true;
 
@@ -59,23 +78,23 @@ public sealed partial class TeamAi
             || (EnemyArmyIsCloseToUs(enemy) && balance < GarrisonWhenCloseBelow);
     }
 
-    private bool ShouldAttack(Level level)
+    private bool ShouldAttack(Level level, LiveGiants giants)
     {
         if (!level.EnemyAllowedToAttack() || level.levelType == Level.LEVEL_TYPE.ATTACK) return false;
         var target = _team.teamVariables.aiAttackMilitaryPopulationTarget;
         if (_team.militaryPopulation >= target && IsBaseAssault(level)) return true;
-        if (IsOpenField(level) || _team.NumberOfUnitsOfType(Unit.Type.GIANT_BOSS) > 0) return true;
+        if (IsOpenField(level) || giants.Boss) return true;
         var balance = BalanceOfPowersRatio();
         if (AFightIsOn()) return balance > AttackInFightAbove;
         return _team.militaryPopulation >= target && balance > AttackAbove;
     }
 
-    private bool ShouldDefend(Level level)
+    private bool ShouldDefend(Level level, LiveGiants giants)
     {
         if (IsOpenField(level)) return false;
         var tooFewToAttack = AttackTargetShareToHold * _team.teamVariables.aiAttackMilitaryPopulationTarget > _team.militaryPopulation;
         if (tooFewToAttack && IsBaseAssault(level)) return false;
-        if (_team.NumberOfUnitsOfType(Unit.Type.GIANT_BOSS) > 0) return false;
+        if (giants.Boss) return false;
         var balance = BalanceOfPowersRatio();
         if (AFightIsOn()) return balance < DefendInFightBelow;
         return tooFewToAttack || balance < DefendBelow;
@@ -88,9 +107,6 @@ public sealed partial class TeamAi
     /// <summary>A level whose bases stand behind barricades, more than one of them still up.</summary>
     private static bool IsBaseAssault(Level level) =>
         level.goldDistrubtionType == Level.GOLD_DISTRIBUTION_TYPE.BASE_BARRICADES && BarricadeCount > BarricadesForBaseAssault;
-
-    private bool TeamHasAGiant() =>
-        _team.NumberOfUnitsOfType(Unit.Type.GIANT) > 0 || _team.NumberOfUnitsOfType(Unit.Type.GIANT_BOSS) > 0;
 
     private static bool BarricadeExists() => BarricadeCount > 0;
 

@@ -129,9 +129,11 @@ public sealed partial class Team
     /// <summary>The first barricade that stands less than 3 beyond <paramref name="pos"/> makes the side stand 3.5 behind it.</summary>
     public float AdjustDefendPositionBehindBarricade(float pos)
     {
-        foreach (var barricade in TeamBattle.Current?.Barricades ?? [])
+        // By index: a foreach over the list's interface would box an enumerator on every call.
+        var barricades = TeamBattle.Current?.Barricades ?? [];
+        for (var i = 0; i < barricades.Count; i++)
         {
-            var x = barricade.Transform.Position.X;
+            var x = barricades[i].Transform.Position.X;
             if ((x - BarricadeKeepOff * direction) * direction < pos * direction) return x - BarricadeStandBehind * direction;
         }
         return pos;

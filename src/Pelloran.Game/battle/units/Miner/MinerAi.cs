@@ -31,7 +31,7 @@ public sealed class MinerAi : Ai
     /// <summary>Each physics step: keep or find a mine; then go home with gold, mine, or fight.</summary>
     public override void Update()
     {
-        UpdateMineTarget();
+        var tookNewMine = UpdateMineTarget();
         if (Miner.IsBagFull() || _isReturningToBaseWithGold)
         {
             // The step after the drop-off still runs home once: the flag clears only here.
@@ -42,7 +42,9 @@ public sealed class MinerAi : Ai
 
         if (!unit.IsBeingReaped && currentMine is not null && Team.stance != Team.Stance.GARRISON && !IsBeingAttackedByAnotherMiner())
         {
-            UpdateMineTarget();
+            // A second look finds what the first found unless that one moved the miner to a new mine; only then can it
+            // change anything (it clears the miner's old spot from the mines it weighs).
+            if (tookNewMine) UpdateMineTarget();
             if (currentMine is null) return;
             var spot = currentMine.GetMiningSpotForMiner(Miner);
             var position = unit.Transform.Position;
@@ -68,12 +70,13 @@ public sealed class MinerAi : Ai
 
     /// <summary>
     /// Drops an exhausted mine and keeps one the miner can already reach; else takes the best mine with room that no
-    /// barricade cuts off, scanning in the order the mines were made, and reserves its spot there.
+    /// barricade cuts off, scanning in the order the mines were made, and reserves its spot there. True when it
+    /// reserved a spot at a mine.
     /// </summary>
-    public void UpdateMineTarget()
+    public bool UpdateMineTarget()
     {
         if (currentMine is { gold: < 1 }) currentMine = null;
-        if (currentMine is not null && Miner.CanMine(currentMine)) return;
+        if (currentMine is not null && Miner.CanMine(currentMine)) return false;
 
         Mine? choice = null;
         var chosenDistance = 0f;
@@ -88,9 +91,10 @@ public sealed class MinerAi : Ai
             chosenDistance = d;
         }
 
-        if (choice is null || choice.MinerAlreadyHasSpot(Miner)) return;
+        if (choice is null || choice.MinerAlreadyHasSpot(Miner)) return false;
         choice.ReserveSpotForMiner(Miner);
         currentMine = choice;
+        return true;
     }
 
     /// <summary>Some barricade stands strictly between the miner and the mine, along the team's direction.</summary>
@@ -99,9 +103,11 @@ public sealed class MinerAi : Ai
         var dir = Team.direction;
         var mineX = mine.Transform.Position.X * dir;
         var minerX = unit.Transform.Position.X * dir;
-        foreach (var barricade in TeamBattle.Current?.Barricades ?? [])
+        // By index: a foreach over the list's interface would box an enumerator on every call.
+        var barricades = TeamBattle.Current?.Barricades ?? [];
+        for (var i = 0; i < barricades.Count; i++)
         {
-            var x = barricade.Transform.Position.X * dir;
+            var x = barricades[i].Transform.Position.X * dir;
             if (x < mineX && x > minerX) return true;
         }
         return false;
