@@ -20,6 +20,13 @@ public abstract class Behaviour : Component
     // flag instead of walking up the hierarchy for every behaviour every frame.
     internal bool live;
 
+    // Where the world's update lists keep it: its type's execution order, then the order in which behaviours first
+    // woke; and which of those lists hold it now.
+    internal LifecycleTable? lifecycle;
+    internal int executionOrder;
+    internal long wakeOrder;
+    internal byte listedIn;
+
     public bool Enabled
     {
         get => _enabled;

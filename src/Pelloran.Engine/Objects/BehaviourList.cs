@@ -1,8 +1,10 @@
 namespace Pelloran.Engine.Objects;
 
 /// <summary>
-/// Behaviours that receive one kind of per-frame call, kept sorted by execution order then by arrival. Behaviours
-/// added during a pass wait in a side list and join after it, so a pass never sees the list shift under it.
+/// The live behaviours that receive one kind of per-frame call, sorted by execution order and then by when they first
+/// woke. A behaviour enters when it becomes live and leaves at the next compaction after it stops being live, so a
+/// pass walks only what can run. One that becomes live during a pass takes its sorted place at once: it is called in
+/// this pass if that place is still ahead, as if it had never left.
 /// </summary>
 internal sealed class BehaviourList(BehaviourList.Pass pass)
 {
@@ -14,57 +16,64 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
         LateUpdate,
     }
 
-    private readonly List<(Behaviour behaviour, int order)> _items = [];
-    private readonly List<(Behaviour behaviour, int order)> _arrivals = [];
-    private bool _iterating;
-    private bool _hasRemovals;
+    private readonly List<Behaviour> _items = [];
+    private readonly byte _flag = (byte)(1 << (int)pass);
 
-    public void Add(Behaviour behaviour, int order)
+    // The index of the behaviour being called during a pass, kept on it when entries arrive before it; -1 between passes.
+    private int _cursor = -1;
+    private bool _hasLeavers;
+
+    public void Enter(Behaviour behaviour)
     {
-        if (_iterating) _arrivals.Add((behaviour, order));
-        else Insert(behaviour, order);
+        if ((behaviour.listedIn & _flag) != 0) return;
+        behaviour.listedIn |= _flag;
+        var index = PlaceOf(behaviour);
+        _items.Insert(index, behaviour);
+        if (_cursor >= 0 && index <= _cursor) _cursor++;
     }
 
-    public void MarkRemoved() => _hasRemovals = true;
+    /// <summary>A listed behaviour stopped being live; it is dropped at the next compaction unless it comes back first.</summary>
+    public void MarkLeft() => _hasLeavers = true;
 
     /// <summary>
-    /// Calls the pass's method on every started, active and enabled behaviour. A behaviour's exception goes to
+    /// Calls the pass's method on every started, live behaviour. A behaviour's exception goes to
     /// <paramref name="onException"/> and the pass goes on with the next; the guard wraps the whole walk rather than
     /// each call, so the calls themselves cost no more than the virtual call.
     /// </summary>
     public void RunLive(Action<Exception, Behaviour> onException)
     {
-        _iterating = true;
         try
         {
-            var next = 0;
-            while (next < _items.Count)
+            for (_cursor = 0; _cursor < _items.Count; _cursor++)
             {
-                var current = next;
                 try
                 {
-                    for (; current < _items.Count; current++) CallIfLive(_items[current].behaviour);
+                    for (; _cursor < _items.Count; _cursor++) CallIfLive(_items[_cursor]);
                 }
                 catch (Exception ex)
                 {
-                    onException(ex, _items[current].behaviour);
+                    onException(ex, _items[_cursor]);
                 }
-                next = current + 1;
             }
         }
         finally
         {
-            _iterating = false;
-            foreach (var (b, order) in _arrivals) Insert(b, order);
-            _arrivals.Clear();
+            _cursor = -1;
         }
     }
 
     public void Compact()
     {
-        if (!_hasRemovals || _iterating) return;
-        _items.RemoveAll(item => item.behaviour.IsDestroyed);
-        _hasRemovals = false;
+        if (!_hasLeavers || _cursor >= 0) return;
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var b = _items[i];
+            if (b.live) _items[kept++] = b;
+            else b.listedIn &= (byte)~_flag;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _hasLeavers = false;
     }
 
     private void CallIfLive(Behaviour b)
@@ -78,10 +87,19 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
         }
     }
 
-    private void Insert(Behaviour behaviour, int order)
+    /// <summary>The index of the first entry that sorts after <paramref name="behaviour"/>.</summary>
+    private int PlaceOf(Behaviour behaviour)
     {
-        var index = _items.Count;
-        while (index > 0 && _items[index - 1].order > order) index--;
-        _items.Insert(index, (behaviour, order));
+        int low = 0, high = _items.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (SortsAfter(_items[middle], behaviour)) high = middle;
+            else low = middle + 1;
+        }
+        return low;
     }
+
+    private static bool SortsAfter(Behaviour a, Behaviour b) =>
+        a.executionOrder != b.executionOrder ? a.executionOrder > b.executionOrder : a.wakeOrder > b.wakeOrder;
 }

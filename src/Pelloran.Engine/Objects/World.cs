@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<Action> _fixedStepSystems = [];
     private readonly Action<Exception, Behaviour> _onBehaviourException;
     private readonly Action<Exception> _onTaskException;
+    private long _wakes;
 
     public World(Clock? clock = null)
     {
@@ -306,7 +307,7 @@ public sealed class World
             Call(b, static x => x.Awake());
         }
         if (!b.Enabled || !b.GameObject.ActiveInHierarchy || b.IsDestroyed) return;
-        b.live = true;
+        Enliven(b);
         Call(b, static x => x.OnEnable());
         if (!b.started && !b.startQueued)
         {
@@ -318,15 +319,25 @@ public sealed class World
     private void Disable(Behaviour b)
     {
         b.live = false;
+        MarkListsChanged();
         Call(b, static x => x.OnDisable());
     }
 
     private void Register(Behaviour b)
     {
         var table = LifecycleTable.For(b.GetType());
-        if (table.HasUpdate) _updates.Add(b, table.Order);
-        if (table.HasFixedUpdate) _fixedUpdates.Add(b, table.Order);
-        if (table.HasLateUpdate) _lateUpdates.Add(b, table.Order);
+        b.lifecycle = table;
+        b.executionOrder = table.Order;
+        b.wakeOrder = _wakes++;
+    }
+
+    private void Enliven(Behaviour b)
+    {
+        b.live = true;
+        var table = b.lifecycle!;
+        if (table.HasUpdate) _updates.Enter(b);
+        if (table.HasFixedUpdate) _fixedUpdates.Enter(b);
+        if (table.HasLateUpdate) _lateUpdates.Enter(b);
     }
 
     private void RunStarts()
@@ -383,7 +394,6 @@ public sealed class World
         if (root.Transform.Parent is null) _roots.Remove(root);
         else root.Transform.DetachRaw();
         StructureVersion++;
-        MarkListsChanged();
     }
 
     private void DestroyComponentNow(Component component)
@@ -398,14 +408,13 @@ public sealed class World
         component.IsDestroyed = true;
         component.GameObject.RemoveComponentRaw(component);
         StructureVersion++;
-        MarkListsChanged();
     }
 
     private void MarkListsChanged()
     {
-        _updates.MarkRemoved();
-        _fixedUpdates.MarkRemoved();
-        _lateUpdates.MarkRemoved();
+        _updates.MarkLeft();
+        _fixedUpdates.MarkLeft();
+        _lateUpdates.MarkLeft();
     }
 
     private void ForEachLiveBehaviour(Action<Behaviour> call)

@@ -226,4 +226,44 @@ public sealed class LifecycleTests
             }
         }
     }
+
+    private sealed class Logger : Behaviour
+    {
+        public List<string>? log;
+        public Action? onUpdate;
+
+        protected internal override void Update()
+        {
+            log?.Add(Name);
+            onUpdate?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_during_a_pass_runs_in_it_only_if_its_place_is_still_ahead()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        var loggers = new[] { "x", "a", "b", "c" }.Select(name => world.CreateObject(name).AddComponent<Logger>()).ToArray();
+        foreach (var l in loggers) l.log = log;
+        var (x, a, b, c) = (loggers[0], loggers[1], loggers[2], loggers[3]);
+        world.Step();
+        x.Enabled = false;
+        b.Enabled = false;
+        log.Clear();
+        world.Step();
+        Assert.Equal(["a", "c"], log);
+
+        // Switched off a frame ago, both have left the pass; they come back in the places their first waking gave them.
+        log.Clear();
+        a.onUpdate = () => b.Enabled = true;
+        c.onUpdate = () => x.Enabled = true;
+        world.Step();
+        Assert.Equal(["a", "b", "c"], log);
+
+        log.Clear();
+        a.onUpdate = c.onUpdate = null;
+        world.Step();
+        Assert.Equal(["x", "a", "b", "c"], log);
+    }
 }
