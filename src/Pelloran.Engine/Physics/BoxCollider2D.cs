@@ -7,14 +7,17 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    internal override WorldShape BuildShape()
+    private protected override ShapeInputs InputsNow() => new(Transform.LocalToWorld, new Vector4(offset, size.X, size.Y));
+
+    private protected override WorldShape BuildShape(in ShapeInputs inputs)
     {
-        var matrix = Transform.LocalToWorld;
-        var half = Vector2.Abs(size) * 0.5f;
+        var matrix = inputs.matrix;
+        var center = new Vector2(inputs.own.X, inputs.own.Y);
+        var half = Vector2.Abs(new Vector2(inputs.own.Z, inputs.own.W)) * 0.5f;
         return WorldShape.Polygon(
-            Vector2.Transform(offset + new Vector2(-half.X, -half.Y), matrix),
-            Vector2.Transform(offset + new Vector2(half.X, -half.Y), matrix),
-            Vector2.Transform(offset + new Vector2(half.X, half.Y), matrix),
-            Vector2.Transform(offset + new Vector2(-half.X, half.Y), matrix));
+            Vector2.Transform(center + new Vector2(-half.X, -half.Y), matrix),
+            Vector2.Transform(center + new Vector2(half.X, -half.Y), matrix),
+            Vector2.Transform(center + new Vector2(half.X, half.Y), matrix),
+            Vector2.Transform(center + new Vector2(-half.X, half.Y), matrix));
     }
 }

@@ -46,6 +46,15 @@ internal sealed class BroadPhase
         }
     }
 
+    /// <summary>Lets go of every collider it holds; the next search starts from the colliders' list order.</summary>
+    public void Release()
+    {
+        if (_count == 0) return;
+        for (var i = 0; i < _count; i++) _entries[i].collider.inBroadPhase = false;
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+    }
+
     /// <summary>Keeps last step's order for those still in the physics, then appends the newcomers.</summary>
     private void Refill(List<Collider2D> colliders)
     {

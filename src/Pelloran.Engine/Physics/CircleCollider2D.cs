@@ -7,10 +7,13 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override WorldShape BuildShape()
+    private protected override ShapeInputs InputsNow()
     {
         var scale = Transform.LossyScale;
         var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return WorldShape.Circle(Vector2.Transform(offset, Transform.LocalToWorld), r);
+        return new ShapeInputs(Transform.LocalToWorld, new Vector4(offset, r, 0f));
     }
+
+    private protected override WorldShape BuildShape(in ShapeInputs inputs) =>
+        WorldShape.Circle(Vector2.Transform(new Vector2(inputs.own.X, inputs.own.Y), inputs.matrix), inputs.own.Z);
 }

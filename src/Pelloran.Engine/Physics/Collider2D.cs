@@ -18,8 +18,10 @@ public abstract class Collider2D : Behaviour
     internal int physicsId;
     internal bool registered;
 
-    // As the last physics step, SyncTransforms or switching on left them.
-    internal WorldShape shape;
+    // As the last physics step, SyncTransforms or switching on left them; the shape is built from its inputs when first asked for.
+    private ShapeInputs _placedFrom;
+    private WorldShape _placed;
+    private bool _placedBuilt;
     internal Rigidbody2D? body;
     internal int layer;
     internal bool inPhysics;
@@ -41,7 +43,7 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
-            var now = BuildShape();
+            var now = BuildShape(InputsNow());
             return new Bounds2D(now.min, now.max);
         }
     }
@@ -50,7 +52,24 @@ public abstract class Collider2D : Behaviour
 
     protected internal sealed override void OnDisable() => World.GetPhysics().Unregister(this);
 
-    internal abstract WorldShape BuildShape();
+    /// <summary>The shape as the last step, sync or switching on placed it.</summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            if (!_placedBuilt)
+            {
+                _placed = BuildShape(_placedFrom);
+                _placedBuilt = true;
+            }
+            return ref _placed;
+        }
+    }
+
+    /// <summary>What the shape is built from as the transform and fields stand now.</summary>
+    private protected abstract ShapeInputs InputsNow();
+
+    private protected abstract WorldShape BuildShape(in ShapeInputs inputs);
 
     /// <summary><see cref="AttachedRigidbody"/>, walked for again only after the tree has changed.</summary>
     private Rigidbody2D? FindBody()
@@ -66,7 +85,8 @@ public abstract class Collider2D : Behaviour
 
     internal void RefreshShape()
     {
-        shape = BuildShape();
+        _placedFrom = InputsNow();
+        _placedBuilt = false;
         body = FindBody();
         layer = GameObject.Layer;
         inPhysics = body is null || body.IsSimulating;

@@ -50,7 +50,7 @@ public sealed class PhysicsWorld2D
     {
         results.Clear();
         foreach (var c in _colliders)
-            if (IsQueried(c, layerMask) && ShapeMath.Contains(c.shape, point)) results.Add(c);
+            if (IsQueried(c, layerMask) && ShapeMath.Contains(c.Shape, point)) results.Add(c);
         return results.Count;
     }
 
@@ -59,7 +59,7 @@ public sealed class PhysicsWorld2D
     {
         results.Clear();
         foreach (var c in _colliders)
-            if (IsQueried(c, layerMask) && ShapeMath.OverlapsCircle(c.shape, center, radius)) results.Add(c);
+            if (IsQueried(c, layerMask) && ShapeMath.OverlapsCircle(c.Shape, center, radius)) results.Add(c);
         return results.Count;
     }
 

@@ -40,6 +40,13 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
 
     public void Update(List<Collider2D> colliders, PhysicsLayers layers)
     {
+        // Every contact has a trigger on one side: with none in the physics and none held from the last step there is
+        // nothing to find and nothing to end.
+        if (_touching.Count == 0 && !AnyTrigger(colliders))
+        {
+            _broadPhase.Release();
+            return;
+        }
         foreach (var c in colliders) PrepareSweep(c);
         _pairs.Clear();
         _broadPhase.FindPairs(colliders, _pairs);
@@ -79,13 +86,21 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
         }
     }
 
+    private static bool AnyTrigger(List<Collider2D> colliders)
+    {
+        foreach (var c in colliders)
+            if (c.isTrigger && c.inPhysics) return true;
+        return false;
+    }
+
     private static void PrepareSweep(Collider2D c)
     {
         c.motion = c.body is { } body && c.inPhysics ? body.stepMotion : Vector2.Zero;
-        var startMin = c.shape.min - c.motion;
-        var startMax = c.shape.max - c.motion;
-        c.sweptMin = Vector2.Min(c.shape.min, startMin);
-        c.sweptMax = Vector2.Max(c.shape.max, startMax);
+        ref readonly var shape = ref c.Shape;
+        var startMin = shape.min - c.motion;
+        var startMax = shape.max - c.motion;
+        c.sweptMin = Vector2.Min(shape.min, startMin);
+        c.sweptMax = Vector2.Max(shape.max, startMax);
     }
 
     private static bool MayMeet(Collider2D a, Collider2D b, PhysicsLayers layers) =>
@@ -93,7 +108,7 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
 
     /// <summary>Swept in the frame of b: a's move this step, less b's own move.</summary>
     private static bool Touch(Collider2D a, Collider2D b, out float toi) =>
-        ShapeMath.Sweep(a.shape, a.motion - b.motion, b.shape, out toi);
+        ShapeMath.Sweep(a.Shape, a.motion - b.motion, b.Shape, out toi);
 
     private static bool IsLive(Collider2D c) => c.registered && !c.IsDestroyed;
 

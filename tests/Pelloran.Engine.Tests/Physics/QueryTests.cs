@@ -53,4 +53,41 @@ public sealed class QueryTests
         scene.Step();
         Assert.Equal(1, scene.physics.OverlapPoint(new Vector2(20.4f, 0.4f), results));
     }
+
+    public static TheoryData<string, Vector2, Vector2> ChangesAfterAStep => new()
+    {
+        // what changes after the step, a point only the old placement covers, a point only the new one covers
+        { "box size", new Vector2(0.45f, 0), new Vector2(1.5f, 0) },
+        { "box offset", new Vector2(-0.45f, 0), new Vector2(3, 0) },
+        { "circle radius", new Vector2(0, 0.45f), new Vector2(0, 1.5f) },
+        { "parent scale", new Vector2(0.45f, 0.45f), new Vector2(1.5f, 1.5f) },
+        { "parent position", new Vector2(0, 0), new Vector2(10, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterAStep))]
+    public void The_first_query_after_a_step_sees_the_steps_placement_whatever_changed_since(string change, Vector2 oldOnly, Vector2 newOnly)
+    {
+        var scene = new PhysicsScene();
+        var unit = scene.Object("unit", Vector2.Zero);
+        var part = scene.Object("part", Vector2.Zero, unit.Transform);
+        var box = PhysicsScene.Box(part, Vector2.One);
+        var circle = PhysicsScene.Circle(part, 0.5f);
+        scene.Step();
+
+        switch (change)
+        {
+            case "box size": box.size = new Vector2(4, 1); break;
+            case "box offset": box.offset = new Vector2(3, 0); break;
+            case "circle radius": circle.radius = 2f; break;
+            case "parent scale": unit.Transform.LocalScale = new Vector3(4, 4, 1); break;
+            case "parent position": unit.Transform.Position = new Vector3(10, 0, 0); break;
+        }
+
+        var results = new List<Collider2D>();
+        Assert.NotEqual(0, scene.physics.OverlapPoint(oldOnly, results));
+        Assert.Equal(0, scene.physics.OverlapPoint(newOnly, results));
+        scene.physics.SyncTransforms();
+        Assert.NotEqual(0, scene.physics.OverlapPoint(newOnly, results));
+    }
 }

@@ -300,6 +300,38 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Contacts_start_when_a_collider_becomes_a_trigger_and_end_when_the_last_one_stops_being_one()
+    {
+        var scene = new PhysicsScene();
+        // Made right to left and moved while no trigger is about, so the search must start again from scratch.
+        var posts = new List<BoxCollider2D>();
+        for (var i = 3; i >= 0; i--)
+        {
+            posts.Add(PhysicsScene.Box(scene.Object("post" + i, new Vector2(i * 2, 0)), new Vector2(0.5f, 0.5f)));
+            scene.Listen(posts[^1].GameObject);
+        }
+        var body = scene.Body("sensor", new Vector2(-2, 0));
+        body.isKinematic = true;
+        var sensor = PhysicsScene.Box(body.GameObject, new Vector2(0.5f, 0.5f));
+        scene.Listen(body.GameObject);
+
+        scene.Step();
+        body.Transform.Position = new Vector3(4, 0, 0);
+        posts[0].Transform.Position = new Vector3(4.2f, 0, 0);
+        scene.Step();
+        Assert.Empty(scene.log);
+
+        sensor.isTrigger = true;
+        scene.Step();
+        Assert.Equal([.. Both("Enter", "post3", "sensor"), .. Both("Enter", "post2", "sensor")], scene.log);
+
+        scene.log.Clear();
+        sensor.isTrigger = false;
+        scene.Step(2);
+        Assert.Equal([.. Both("Exit", "post3", "sensor"), .. Both("Exit", "post2", "sensor")], scene.log);
+    }
+
+    [Fact]
     public void Layers_that_do_not_meet_make_no_contacts()
     {
         var (scene, wall, sensor) = Touching();
