@@ -73,6 +73,20 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// The world z alone: the same sums as the world placement makes (so the same value as <see cref="Position"/>'s z),
+    /// without building any matrix for it.
+    /// </summary>
+    public float WorldZ =>
+        Parent is null ? _localPosition.Z
+        : _dirty ? Parent.WorldZ + _localPosition.Z * Parent.WorldScaleZ
+        : _worldZ;
+
+    private float WorldScaleZ =>
+        Parent is null ? _localScale.Z
+        : _dirty ? _localScale.Z * Parent.WorldScaleZ
+        : _lossyScale.Z;
+
     /// <summary>World rotation in degrees; under a mirrored parent the sense of rotation flips with it.</summary>
     public float Rotation
     {

@@ -145,4 +145,38 @@ public sealed class TransformTests
         Assert.Same(leaf.Transform, root.Transform.Find("mid/leaf"));
         Assert.Null(root.Transform.Find("mid/none"));
     }
+
+    [Fact]
+    public void World_z_read_alone_is_exactly_the_z_of_the_world_position_before_and_after_a_change()
+    {
+        // Three levels with awkward scales and depths, read while stale and while fresh, after each kind of change.
+        var root = new GameObject("root");
+        var middle = new GameObject("middle");
+        var leaf = new GameObject("leaf");
+        middle.Transform.SetParent(root.Transform, worldPositionStays: false);
+        leaf.Transform.SetParent(middle.Transform, worldPositionStays: false);
+        root.Transform.LocalPosition = new Vector3(1.1f, 2.2f, 0.3f);
+        middle.Transform.LocalPosition = new Vector3(0.7f, -0.4f, -1.37f);
+        middle.Transform.LocalScale = new Vector3(0.83f, 0.91f, 1.13f);
+        leaf.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.019f);
+        leaf.Transform.LocalRotation = 33f;
+
+        Action[] changes =
+        [
+            () => { },
+            () => root.Transform.LocalPosition += new Vector3(0.3f, -0.01f, 0.137f),
+            () => root.Transform.LocalScale = new Vector3(-1.07f, 0.97f, 0.71f),
+            () => middle.Transform.LocalPosition += new Vector3(0f, 0f, 0.0031f),
+            () => leaf.Transform.Position = new Vector3(3f, 4f, -2.2f),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            var stale = (root: root.Transform.WorldZ, middle: middle.Transform.WorldZ, leaf: leaf.Transform.WorldZ);
+            Assert.Equal(root.Transform.Position.Z, stale.root);
+            Assert.Equal(middle.Transform.Position.Z, stale.middle);
+            Assert.Equal(leaf.Transform.Position.Z, stale.leaf);
+            Assert.Equal(leaf.Transform.Position.Z, leaf.Transform.WorldZ);
+        }
+    }
 }

@@ -24,10 +24,12 @@ public static class RenderLayer
     /// </summary>
     public static void SetRenderLayer(GameObject gameObject, GameObject? reference, float offset)
     {
-        var position = gameObject.Transform.Position;
-        var y = GameObject.Exists(reference) ? reference!.Transform.Position.Y : position.Y;
-        var target = new Vector3(position.X, position.Y, y + offset);
-        if (target != position) gameObject.Transform.Position = target;
+        var transform = gameObject.Transform;
+        var z = (GameObject.Exists(reference) ? reference!.Transform.Position.Y : transform.Position.Y) + offset;
+        // The depth alone is compared, so an object already at its depth is not placed in the world at all.
+        if (transform.WorldZ == z) return;
+        var position = transform.Position;
+        transform.Position = new Vector3(position.X, position.Y, z);
     }
 
     /// <summary>The sorting order at <paramref name="y"/>: -100·y rounded, a tie going to the even neighbour.</summary>
