@@ -24,9 +24,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private readonly HashSet<int> _down = [];
     private readonly HashSet<int> _inside = [];
+    private readonly CanvasGroupsAbove _groupsAbove = new();
 
     /// <summary>Interactable, and every canvas group above allows interaction.</summary>
-    public bool IsInteractable => interactable && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable => interactable && _groupsAbove.AllowInteraction(GameObject);
 
     /// <summary>A pointer that went down on the button is still down.</summary>
     public bool IsHeld => _down.Count > 0 && IsInteractable;

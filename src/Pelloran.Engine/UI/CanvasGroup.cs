@@ -13,18 +13,24 @@ public sealed class CanvasGroup : Behaviour
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;
 
-    /// <summary>Whether the groups on and above <paramref name="gameObject"/> let its widgets be used.</summary>
-    public static bool AllowsInteraction(GameObject gameObject)
+    /// <summary>Whether <paramref name="groups"/>, found on and above an object in that order, let its widgets be used.</summary>
+    internal static bool AllowInteraction(List<CanvasGroup> groups)
     {
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        foreach (var group in groups)
         {
-            foreach (var c in t.GameObject.Components)
-            {
-                if (c is not CanvasGroup { Enabled: true, IsDestroyed: false } group) continue;
-                if (!group.interactable) return false;
-                if (group.ignoreParentGroups) return true;
-            }
+            if (!group.Enabled || group.IsDestroyed) continue;
+            if (!group.interactable) return false;
+            if (group.ignoreParentGroups) return true;
         }
         return true;
+    }
+
+    /// <summary>The groups on <paramref name="gameObject"/> and above it, nearest first, each object's in component order.</summary>
+    internal static void CollectAbove(GameObject gameObject, List<CanvasGroup> groups)
+    {
+        groups.Clear();
+        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is CanvasGroup group) groups.Add(group);
     }
 }

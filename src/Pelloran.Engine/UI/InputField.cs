@@ -31,6 +31,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
     public readonly UIEvent<string> onEndEdit = new();
 
     private double _caretStart;
+    private readonly CanvasGroupsAbove _groupsAbove = new();
 
     public string Text
     {
@@ -40,7 +41,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
 
     public bool IsFocused { get; private set; }
 
-    public bool IsInteractable => interactable && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable => interactable && _groupsAbove.AllowInteraction(GameObject);
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 

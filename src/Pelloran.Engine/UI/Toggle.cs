@@ -22,6 +22,7 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
     public readonly UIEvent<bool> onValueChanged = new();
 
     private ToggleGroup? _registered;
+    private readonly CanvasGroupsAbove _groupsAbove = new();
 
     public bool IsOn
     {
@@ -29,7 +30,7 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    public bool IsInteractable => interactable && CanvasGroup.AllowsInteraction(GameObject);
+    public bool IsInteractable => interactable && _groupsAbove.AllowInteraction(GameObject);
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 

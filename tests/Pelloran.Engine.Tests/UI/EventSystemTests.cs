@@ -267,4 +267,38 @@ public sealed class EventSystemTests
         ui.World.GetEventSystem()!.Enabled = false;
         Assert.False(button.IsHeld);
     }
+
+    [Fact]
+    public void Interactability_follows_the_groups_above_after_it_was_asked()
+    {
+        var (ui, button, _) = ButtonScene();
+        var holder = button.Transform.Parent!.GameObject;
+        var other = ui.World.CreateObject("other", holder.Transform.Parent);
+        Assert.True(button.IsInteractable);
+
+        // Each step changes what is above the button after the last ask; the answer must follow at once.
+        var group = holder.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        Assert.False(button.IsInteractable);
+        group.Enabled = false;
+        Assert.True(button.IsInteractable);
+        group.Enabled = true;
+        group.interactable = true;
+        Assert.True(button.IsInteractable);
+        group.interactable = false;
+        Assert.False(button.IsInteractable);
+
+        button.Transform.SetParent(other.Transform);
+        Assert.True(button.IsInteractable);
+        var outer = other.AddComponent<CanvasGroup>();
+        outer.interactable = false;
+        Assert.False(button.IsInteractable);
+        outer.ignoreParentGroups = true;
+        outer.interactable = true;
+        Assert.True(button.IsInteractable);
+        ui.World.Destroy(outer);
+        Assert.True(button.IsInteractable);
+        button.Transform.SetParent(holder.Transform);
+        Assert.False(button.IsInteractable);
+    }
 }
