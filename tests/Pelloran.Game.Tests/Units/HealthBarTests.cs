@@ -70,6 +70,29 @@ public sealed class HealthBarTests : IDisposable
         Assert.Equal(placed.LocalScale.X, bar.LocalScale.X, 5);
     }
 
+    [Fact]
+    public void A_shown_bar_follows_the_unit_over_its_head_at_its_depth_just_in_front()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: 1f, r: 0.3f);
+        unit.health = 50f;
+        unit.lastHealthChange = _battle.Now;
+        _battle.Step();
+        var bar = unit.healthBar!.Transform;
+        var dx = bar.Position.X - unit.Transform.Position.X;
+
+        foreach (var r in new[] { 0.9f, 0.1f })
+        {
+            unit.SetPosition(new Vector3(3f, BattleFixture.Depth(r), 0f));
+            _battle.Step();
+            var y = unit.Transform.Position.Y;
+            var scale = BattlefieldPresenter.BattlefieldScale(y);
+            var lift = (unit.boxCollider2d!.Bounds.Size.Y + unit.healthBarHeadOffset + 0.25f) * scale;
+            Assert.Equal(dx, bar.Position.X - unit.Transform.Position.X, 4);
+            Assert.Equal(y + lift, bar.Position.Y, 4);
+            Assert.Equal(y - 0.01f, bar.Position.Z, 4);
+        }
+    }
+
     [Theory]
     [InlineData(99.5f, false)]
     [InlineData(99f, true)]

@@ -47,10 +47,12 @@ public partial class Unit
         var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
         var bar = healthBar.Transform;
         bar.LocalScale = originalHealthBarScale * s;
+        var unitPosition = Transform.Position;
         var x = isFirst ? bounds.Center.X : bar.Position.X;
-        var y = (isFirst ? bounds.Min.Y : Transform.Position.Y) + (h + healthBarHeadOffset + HealthBarLift) * s;
-        bar.Position = new Vector3(x, y, HealthBarDepthOffset);
-        RenderLayer.SetRenderLayer(healthBar.GameObject, GameObject, HealthBarDepthOffset);
+        var y = (isFirst ? bounds.Min.Y : unitPosition.Y) + (h + healthBarHeadOffset + HealthBarLift) * s;
+        // The bar's depth is the unit's (as RenderLayer orders it) just in front, set with its place in one write:
+        // every write of a child's world position inverts the parent's matrix and marks the bar's tree for refreshing.
+        bar.Position = new Vector3(x, y, unitPosition.Y + HealthBarDepthOffset);
     }
 
     /// <summary>

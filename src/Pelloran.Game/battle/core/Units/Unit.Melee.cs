@@ -248,14 +248,15 @@ public partial class Unit
 
     private void UpdateNotBlocking()
     {
+        // Every branch works on the shield overlay: most units have none, and need not ask about their swing.
+        if (skeletonAnimation?.State.GetCurrent(SHIELD_TRACK) is not { } shield) return;
         var swinging = IsAttacking(false);
         if (IsInBlockAnimation() && !swinging)
         {
             FadeShieldTrack();
             return;
         }
-        if (skeletonAnimation?.State.GetCurrent(SHIELD_TRACK) is { } shield && shield.TrackTime > NeutralAfterBlockSeconds
-            && !shield.IsEmptyAnimation && shield.Animation.Name == neutralAnimationAfterBlocking)
+        if (shield.TrackTime > NeutralAfterBlockSeconds && !shield.IsEmptyAnimation && shield.Animation.Name == neutralAnimationAfterBlocking)
         {
             FadeShieldTrack();
             return;

@@ -132,7 +132,7 @@ public partial class Unit
     public virtual bool CanRun()
     {
         if (IsStunned() || IsFrozen() || health <= 0f) return false;
-        return BodyEntry() is null || !IsAttacking(false);
+        return !IsAttacking(false);
     }
 
     public bool IsFalling() =>
@@ -247,7 +247,8 @@ public partial class Unit
     /// <summary>A unit that is moving under a fresh run command turns the way it was told to run; the figure mirrors to match.</summary>
     protected virtual void UpdateFacing()
     {
-        if (!IsAttacking(false) && Speed() > TurnMinSpeed && Clock.Time - lastRunCommand < RecentRunCommandSeconds)
+        // The cheap tests first; all three only read.
+        if (Clock.Time - lastRunCommand < RecentRunCommandSeconds && Speed() > TurnMinSpeed && !IsAttacking(false))
             directionFacing = intendedRunDirection;
         if (skeletonAnimation is not null) skeletonAnimation.Skeleton.FlipX = directionFacing == -1f;
     }
