@@ -25,6 +25,12 @@ public sealed class AnimationState
     private readonly List<Pending> _pending = [];
     private bool _dispatching;
 
+    // Every track holds a finished entry and the last deferred apply changed nothing on this skeleton at this version:
+    // until a track, an entry or the skeleton changes, updating only moves track times and applying changes nothing.
+    private bool _settled;
+    private Skeleton? _settledOn;
+    private int _settledAt;
+
     public AnimationState(AnimationStateData data) => Data = data;
 
     public AnimationStateData Data { get; }
@@ -57,7 +63,8 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
     {
         var current = Track(trackIndex);
-        var entry = new TrackEntry(trackIndex, animation, loop);
+        var entry = new TrackEntry(this, trackIndex, animation, loop);
+        Unsettle();
         if (current is not null)
         {
             current.Next = null;
@@ -102,6 +109,7 @@ public sealed class AnimationState
     public void ClearTrack(int trackIndex)
     {
         if (GetCurrent(trackIndex) is not { } current) return;
+        Unsettle();
         Notify(PendingKind.End, current);
         _tracks[trackIndex] = null;
     }
@@ -116,6 +124,11 @@ public sealed class AnimationState
     {
         var scaled = delta * TimeScale;
         if (!(scaled > 0f)) scaled = 0f;
+        if (_settled)
+        {
+            AdvanceSettled(scaled);
+            return;
+        }
         for (var i = 0; i < _tracks.Count; i++)
             if (_tracks[i] is not null) UpdateTrack(i, scaled);
         Dispatch();
@@ -141,15 +154,22 @@ public sealed class AnimationState
     /// </summary>
     public void ApplyDeferred(Skeleton skeleton)
     {
+        if (_settled && ReferenceEquals(skeleton, _settledOn) && skeleton.Version == _settledAt) return;
+        var before = skeleton.Version;
         Record(skeleton);
-        skeleton.Pose.IsPending = true;
+        if (!skeleton.Pose.BonesMatch) skeleton.Pose.IsPending = true;
+        // Applying the same entries again to what this apply left would leave it as it is once more.
+        if (skeleton.Version != before || _pending.Count > 0 || !AllTracksHeld()) return;
+        _settled = true;
+        _settledOn = skeleton;
+        _settledAt = before;
     }
 
-    /// <summary>Sets the slots and records, per track, what each entry adds to the bones now.</summary>
+    /// <summary>Sets the slots and records, per track, what each entry adds to the bones now; a different record counts as a change of the skeleton.</summary>
     private void Record(Skeleton skeleton)
     {
         var pose = skeleton.Pose;
-        pose.Clear();
+        pose.BeginRecord();
         for (var i = 0; i < _tracks.Count; i++)
         {
             var entry = _tracks[i];
@@ -169,6 +189,28 @@ public sealed class AnimationState
             }
             ApplySlots(entry, skeleton, Math.Clamp(entry.Alpha, 0f, 1f) * entry.MixWeight);
         }
+        if (pose.EndRecord()) skeleton.Changed();
+    }
+
+    /// <summary>Marks that a track or an entry changed, so the next update and apply run in full.</summary>
+    internal void Unsettle() => _settled = false;
+
+    private bool AllTracksHeld()
+    {
+        foreach (var entry in _tracks)
+            if (entry is not null && !entry.IsHeld) return false;
+        return true;
+    }
+
+    /// <summary>What <see cref="UpdateTrack"/> does to a held entry; a track time that leaves the held range ends the settled state.</summary>
+    private void AdvanceSettled(float delta)
+    {
+        foreach (var entry in _tracks)
+        {
+            if (entry is null) continue;
+            entry.trackTime += delta * entry.TimeScale;
+            if (!(entry.trackTime > entry.AnimationEnd)) _settled = false;
+        }
     }
 
     private TrackEntry Enqueue(int trackIndex, Animation animation, bool loop, float delay, float? mixDuration)
@@ -182,7 +224,8 @@ public sealed class AnimationState
             return first;
         }
         while (last.Next is not null) last = last.Next;
-        var entry = new TrackEntry(trackIndex, animation, loop)
+        Unsettle();
+        var entry = new TrackEntry(this, trackIndex, animation, loop)
         {
             MixDuration = mixDuration ?? Data.GetMix(last.Animation, animation),
         };
@@ -202,6 +245,12 @@ public sealed class AnimationState
     private void UpdateTrack(int index, float delta)
     {
         var entry = _tracks[index]!;
+        if (entry.IsHeld)
+        {
+            // Nothing left to fire, mix or follow: only the track time moves, as the full update below would move it.
+            entry.trackTime += delta * entry.TimeScale;
+            return;
+        }
         AdvanceMixes(entry, delta);
         var spend = delta;
         while (true)
@@ -318,7 +367,7 @@ public sealed class AnimationState
     private void Dispatch()
     {
         // A listener that starts animations adds to the list while it is walked; those callbacks go out in this pass too.
-        if (_dispatching) return;
+        if (_dispatching || _pending.Count == 0) return;
         _dispatching = true;
         try
         {

@@ -38,32 +38,32 @@ public sealed class Bone
     public float X
     {
         get => Posed().x;
-        set => Posed().x = value;
+        set => Written().x = value;
     }
 
     public float Y
     {
         get => Posed().y;
-        set => Posed().y = value;
+        set => Written().y = value;
     }
 
     /// <summary>Degrees, counter-clockwise, in the parent's space.</summary>
     public float Rotation
     {
         get => Posed().rotation;
-        set => Posed().rotation = value;
+        set => Written().rotation = value;
     }
 
     public float ScaleX
     {
         get => Posed().scaleX;
-        set => Posed().scaleX = value;
+        set => Written().scaleX = value;
     }
 
     public float ScaleY
     {
         get => Posed().scaleY;
-        set => Posed().scaleY = value;
+        set => Written().scaleY = value;
     }
 
     /// <summary>Bone space to skeleton space, as of the last world transform update.</summary>
@@ -87,7 +87,7 @@ public sealed class Bone
 
     public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
-    public void SetToSetupPose() => Posed().ResetToSetupPose();
+    public void SetToSetupPose() => Written().ResetToSetupPose();
 
     internal void ResetToSetupPose()
     {
@@ -117,6 +117,14 @@ public sealed class Bone
     private Bone Posed()
     {
         _skeleton.EnsurePose();
+        return this;
+    }
+
+    /// <summary>A write: the bones no longer hold what the recorded pose gives.</summary>
+    private Bone Written()
+    {
+        _skeleton.EnsurePose();
+        _skeleton.BonesWritten();
         return this;
     }
 

@@ -3,20 +3,59 @@ namespace Pelloran.Engine.Animation;
 /// <summary>
 /// The bones' part of a pose as an animation state left it: per track, lowest first, the entries that weigh on the
 /// bones with the animation time and weight each had. Blending it from the setup pose gives the same local pose
-/// whenever it runs, so a skeleton can keep the record and compute its bones only when one is read.
+/// whenever it runs, so a skeleton can keep the record and compute its bones only when one is read, and a record that
+/// comes out as before leaves bones computed from it as they are.
 /// </summary>
 internal sealed class BonePose
 {
     private readonly List<Layer> _layers = [];
+    private int _recorded;
+    private bool _changed;
 
     /// <summary>The record is newer than the bones: they are computed from it before anything reads them.</summary>
     public bool IsPending { get; set; }
 
-    public void Clear() => _layers.Clear();
+    /// <summary>
+    /// The bones hold what the record gives, world transforms included: they were computed from it and since then
+    /// neither written, mirrored nor given a different record.
+    /// </summary>
+    public bool BonesMatch { get; set; }
+
+    /// <summary>Starts recording anew; layers that come out as the last record had them keep the bones as they are.</summary>
+    public void BeginRecord()
+    {
+        _recorded = 0;
+        _changed = false;
+    }
 
     /// <param name="startsTrack">The first layer of a track: it blends over what the tracks below left.</param>
-    public void Add(bool startsTrack, Animation animation, float time, float amount) =>
-        _layers.Add(new Layer(startsTrack, animation, time, amount));
+    public void Add(bool startsTrack, Animation animation, float time, float amount)
+    {
+        var layer = new Layer(startsTrack, animation, time, amount);
+        if (_recorded == _layers.Count)
+        {
+            _layers.Add(layer);
+            _changed = true;
+        }
+        else if (!_layers[_recorded].SameAs(layer))
+        {
+            _layers[_recorded] = layer;
+            _changed = true;
+        }
+        _recorded++;
+    }
+
+    /// <returns>Whether the record differs from the last one.</returns>
+    public bool EndRecord()
+    {
+        if (_recorded < _layers.Count)
+        {
+            _layers.RemoveRange(_recorded, _layers.Count - _recorded);
+            _changed = true;
+        }
+        if (_changed) BonesMatch = false;
+        return _changed;
+    }
 
     /// <summary>Sets every bone's local pose: the setup pose, then each layer blended in by its amount.</summary>
     public void ApplyTo(Bone[] bones)
@@ -59,5 +98,12 @@ internal sealed class BonePose
     /// <summary>The shortest turn for an angle difference, in [-180, 180).</summary>
     private static float WrapDegrees(float degrees) => degrees - 360f * MathF.Floor((degrees + 180f) / 360f);
 
-    private readonly record struct Layer(bool StartsTrack, Animation Animation, float Time, float Amount);
+    private readonly record struct Layer(bool StartsTrack, Animation Animation, float Time, float Amount)
+    {
+        public bool SameAs(in Layer other) =>
+            StartsTrack == other.StartsTrack
+            && ReferenceEquals(Animation, other.Animation)
+            && Bits.Same(Time, other.Time)
+            && Bits.Same(Amount, other.Amount);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class Skeleton
         _slots = new Slot[data.SlotArray.Length];
         foreach (var slotData in data.SlotArray)
         {
-            var slot = new Slot(slotData, _bones[slotData.BoneIndex]);
+            var slot = new Slot(slotData, _bones[slotData.BoneIndex], this);
             _slots[slotData.Index] = slot;
             _slotsByName[slotData.Name] = slot;
         }
@@ -63,6 +63,7 @@ public sealed class Skeleton
             // A recorded pose is computed with the mirroring it was applied under.
             EnsurePose();
             _flipX = value;
+            BonesWritten();
         }
     }
 
@@ -74,6 +75,12 @@ public sealed class Skeleton
 
     /// <summary>The record the animation state leaves the bones' pose in.</summary>
     internal BonePose Pose => _pose;
+
+    /// <summary>
+    /// Counts changes to what the skeleton shows: a slot's attachment or colour, a bone written, the mirroring, a
+    /// different record. An animation state compares it to tell that the pose it left still stands.
+    /// </summary>
+    internal int Version { get; private set; }
 
     public Bone? FindBone(string name) => _bonesByName.GetValueOrDefault(name);
 
@@ -154,6 +161,7 @@ public sealed class Skeleton
     {
         EnsurePose();
         foreach (var bone in _bones) bone.ResetToSetupPose();
+        BonesWritten();
     }
 
     /// <summary>Every slot back to its setup attachment (as the current skin has it) and colour.</summary>
@@ -165,6 +173,15 @@ public sealed class Skeleton
             slot.AttachmentName = slot.Data.AttachmentName;
             slot.Attachment = slot.AttachmentName is null ? null : GetAttachment(slot.Index, slot.AttachmentName);
         }
+    }
+
+    internal void Changed() => Version++;
+
+    /// <summary>The bones were set other than by computing the record: they no longer hold what it gives.</summary>
+    internal void BonesWritten()
+    {
+        _pose.BonesMatch = false;
+        Changed();
     }
 
     /// <summary>Computes every bone's skeleton-space transform from the current pose, parents first.</summary>
@@ -182,6 +199,7 @@ public sealed class Skeleton
         _pose.IsPending = false;
         _pose.ApplyTo(_bones);
         ComputeWorldTransforms();
+        _pose.BonesMatch = true;
     }
 
     private void ComputeWorldTransforms()

@@ -10,12 +10,29 @@ public sealed class TrackEntry
     internal float mixTime;
     internal bool completed;
 
-    internal TrackEntry(int trackIndex, Animation animation, bool loop)
+    private readonly AnimationState _state;
+    private bool _loop;
+    private float _timeScale = 1f;
+    private float _mixDuration;
+    private float _delay;
+    private float _animationEnd;
+    private float _alpha = 1f;
+
+    // The animation time last computed and what it was computed from: a looping one costs a float remainder, and it
+    // is read several times a frame.
+    private float _shownTime;
+    private float _shownFor;
+    private float _shownEnd;
+    private bool _shownLoop;
+    private bool _shown;
+
+    internal TrackEntry(AnimationState state, int trackIndex, Animation animation, bool loop)
     {
+        _state = state;
         TrackIndex = trackIndex;
         Animation = animation;
-        Loop = loop;
-        AnimationEnd = animation.Duration;
+        _loop = loop;
+        _animationEnd = animation.Duration;
     }
 
     public int TrackIndex { get; }
@@ -24,13 +41,25 @@ public sealed class TrackEntry
 
     public bool IsEmptyAnimation => ReferenceEquals(Animation, Animation.Empty);
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set => Changed(out _loop, value);
+    }
 
     /// <summary>Speed of this entry on top of the state's own time scale; 0 holds it.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => Changed(out _timeScale, value);
+    }
 
     /// <summary>Seconds over which this entry fades in over the one it replaced.</summary>
-    public float MixDuration { get; set; }
+    public float MixDuration
+    {
+        get => _mixDuration;
+        set => Changed(out _mixDuration, value);
+    }
 
     /// <summary>Seconds since the crossfade began (meaningful while <see cref="MixingFrom"/> is set).</summary>
     public float MixTime => mixTime;
@@ -44,25 +73,37 @@ public sealed class TrackEntry
         get => trackTime;
         set
         {
-            trackTime = value;
+            Changed(out trackTime, value);
             if (value < AnimationEnd) completed = false;
         }
     }
 
     /// <summary>For a queued entry: the previous entry's track time at which this one starts.</summary>
-    public float Delay { get; set; }
+    public float Delay
+    {
+        get => _delay;
+        set => Changed(out _delay, value);
+    }
 
     /// <summary>Where the animation ends (its duration unless cut shorter).</summary>
-    public float AnimationEnd { get; set; }
+    public float AnimationEnd
+    {
+        get => _animationEnd;
+        set => Changed(out _animationEnd, value);
+    }
 
     /// <summary>The animation's time shown: wrapped when looping, held at <see cref="AnimationEnd"/> when not.</summary>
     public float AnimationTime
     {
         get
         {
-            if (trackTime <= 0f) return 0f;
-            if (!Loop) return Math.Min(trackTime, AnimationEnd);
-            return AnimationEnd > 0f ? trackTime % AnimationEnd : 0f;
+            if (_shown && Bits.Same(trackTime, _shownFor) && Bits.Same(_animationEnd, _shownEnd) && _loop == _shownLoop) return _shownTime;
+            _shownTime = ShownTime(trackTime, _animationEnd, _loop);
+            _shownFor = trackTime;
+            _shownEnd = _animationEnd;
+            _shownLoop = _loop;
+            _shown = true;
+            return _shownTime;
         }
     }
 
@@ -70,7 +111,11 @@ public sealed class TrackEntry
     public bool IsComplete => trackTime >= AnimationEnd;
 
     /// <summary>Weight of this entry over the tracks below, set by the game as often as it likes.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get => _alpha;
+        set => Changed(out _alpha, value);
+    }
 
     /// <summary>The entry queued to follow this one.</summary>
     public TrackEntry? Next { get; internal set; }
@@ -78,8 +123,29 @@ public sealed class TrackEntry
     /// <summary>The entry this one is fading in over, which keeps playing (without events) until the fade ends.</summary>
     public TrackEntry? MixingFrom { get; internal set; }
 
+    /// <summary>
+    /// Played to its end and holding its last frame with nothing queued or fading out: its events and completion are
+    /// behind it (every event lies at or before the end, the track time past it) and its animation time stays put.
+    /// </summary>
+    internal bool IsHeld =>
+        !Loop && completed && trackTime > AnimationEnd && Next is null && MixingFrom is null && !IsEmptyAnimation;
+
     /// <summary>Weight of this entry against the one it fades in over: 0 at the start of the mix, 1 once it is done.</summary>
     internal float MixWeight => MixingFrom is null || MixDuration <= 0f ? 1f : Math.Min(1f, mixTime / MixDuration);
+
+    private static float ShownTime(float trackTime, float end, bool loop)
+    {
+        if (trackTime <= 0f) return 0f;
+        if (!loop) return Math.Min(trackTime, end);
+        return end > 0f ? trackTime % end : 0f;
+    }
+
+    /// <summary>Every setter goes through here: the state then runs its next update and apply in full.</summary>
+    private void Changed<T>(out T field, T value)
+    {
+        field = value;
+        _state.Unsettle();
+    }
 
     public override string ToString() => $"{TrackIndex}:{Animation.Name}";
 }
