@@ -19,6 +19,10 @@ public sealed class Transform
     private bool _localStale = true;
     private bool _turnStale = true;
     private bool _finiteTurnAndScale = true;
+
+    // Set when a child computes its world placement, cleared when this one is marked dirty: while every child is still
+    // dirty from the last mark, marking this one again need not visit them.
+    private bool _childrenMayBeClean;
     private Matrix3x2 _scaleAndTurn;
     private Matrix3x2 _localMatrix;
     private Matrix3x2 _worldMatrix;
@@ -226,7 +230,10 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        if (!_childrenMayBeClean) return;
+        _childrenMayBeClean = false;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     // The check alone, small enough to be inlined into every world getter; the work stays out of line.
@@ -259,6 +266,7 @@ public sealed class Transform
         else
         {
             Parent.EnsureWorld();
+            Parent._childrenMayBeClean = true;
             _worldMatrix = local * Parent._worldMatrix;
             _worldZ = Parent._worldZ + _localPosition.Z * Parent._lossyScale.Z;
             _lossyScale = _localScale * Parent._lossyScale;

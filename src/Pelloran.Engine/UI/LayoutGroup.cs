@@ -39,9 +39,11 @@ public abstract class LayoutGroup : Behaviour
         _children.Clear();
         _sizes.Clear();
         _cells.Clear();
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only children would box an enumerator every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) continue;
             _children.Add(rt);
             _sizes.Add(size * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta);

@@ -179,4 +179,29 @@ public sealed class TransformTests
             Assert.Equal(leaf.Transform.Position.Z, leaf.Transform.WorldZ);
         }
     }
+
+    [Fact]
+    public void A_move_reaches_every_level_whichever_levels_were_read_in_between()
+    {
+        // Reads refresh some levels and leave others stale; each move of the root must still show at the leaf.
+        var root = new GameObject("root");
+        var middle = new GameObject("middle");
+        var leaf = new GameObject("leaf");
+        middle.Transform.SetParent(root.Transform, worldPositionStays: false);
+        leaf.Transform.SetParent(middle.Transform, worldPositionStays: false);
+        middle.Transform.LocalPosition = new Vector3(1, 0, 0);
+        leaf.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        Near(new Vector3(1, 1, 0), leaf.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 0), middle.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(20, 0, 0);
+        Near(new Vector3(21, 1, 0), leaf.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(30, 0, 0);
+        middle.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Near(new Vector3(32, 1, 0), leaf.Transform.Position);
+        Near(new Vector3(32, 0, 0), middle.Transform.Position);
+        root.Transform.LocalScale = new Vector3(2, 2, 1);
+        Near(new Vector3(34, 2, 0), leaf.Transform.Position);
+    }
 }
