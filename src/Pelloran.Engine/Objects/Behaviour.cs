@@ -23,7 +23,6 @@ public abstract class Behaviour : Component
     // Where the world's update lists keep it: its type's execution order, then the order in which behaviours first
     // woke; and which of those lists hold it now.
     internal LifecycleTable? lifecycle;
-    internal int executionOrder;
     internal long wakeOrder;
     internal byte listedIn;
 

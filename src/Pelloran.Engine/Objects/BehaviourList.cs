@@ -101,5 +101,5 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
     }
 
     private static bool SortsAfter(Behaviour a, Behaviour b) =>
-        a.executionOrder != b.executionOrder ? a.executionOrder > b.executionOrder : a.wakeOrder > b.wakeOrder;
+        a.lifecycle!.Order != b.lifecycle!.Order ? a.lifecycle.Order > b.lifecycle.Order : a.wakeOrder > b.wakeOrder;
 }

@@ -325,9 +325,7 @@ public sealed class World
 
     private void Register(Behaviour b)
     {
-        var table = LifecycleTable.For(b.GetType());
-        b.lifecycle = table;
-        b.executionOrder = table.Order;
+        b.lifecycle = LifecycleTable.For(b.GetType());
         b.wakeOrder = _wakes++;
     }
 
