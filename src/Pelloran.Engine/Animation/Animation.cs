@@ -16,6 +16,9 @@ public sealed class Animation
     internal readonly ColorTimeline[] colors;
     internal readonly AnimationEvent[] events;
 
+    /// <summary>Keys a slot's attachment or colour: applying it touches slots, not only bones.</summary>
+    internal readonly bool keysSlots;
+
     /// <param name="events">Fired in time order; ties keep the given order.</param>
     public Animation(string name, float duration, BoneTimeline[] bones, AttachmentTimeline[] attachments, ColorTimeline[] colors, AnimationEvent[] events)
     {
@@ -25,6 +28,7 @@ public sealed class Animation
         this.bones = bones;
         this.attachments = attachments;
         this.colors = colors;
+        keysSlots = attachments.Length > 0 || colors.Length > 0;
         this.events = events.OrderBy(e => e.Time).ToArray();
     }
 

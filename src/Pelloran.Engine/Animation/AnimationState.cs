@@ -20,9 +20,12 @@ public delegate void TrackEntryHandler(int trackIndex, TrackEntry entry);
 public sealed class AnimationState
 {
     private const int MaxLoopsPerUpdate = 64;
+    private const int InitialPending = 8;
 
-    private readonly List<TrackEntry?> _tracks = [];
-    private readonly List<Pending> _pending = [];
+    // One slot per track index used so far: an array, since the game asks for a track's entry many times a frame.
+    private TrackEntry?[] _tracks = [];
+    private Pending[] _pending = new Pending[InitialPending];
+    private int _pendingCount;
     private bool _dispatching;
 
     // Every track holds a finished entry and the last deferred apply changed nothing on this skeleton at this version:
@@ -50,8 +53,11 @@ public sealed class AnimationState
     /// <summary>An entry reached its animation's end: once when not looping, at the end of every loop when looping.</summary>
     public event TrackEntryHandler? Complete;
 
-    public TrackEntry? GetCurrent(int trackIndex) =>
-        trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+    public TrackEntry? GetCurrent(int trackIndex)
+    {
+        var tracks = _tracks;
+        return (uint)trackIndex < (uint)tracks.Length ? tracks[trackIndex] : null;
+    }
 
     /// <summary>Replaces the track's entry (and its queue) with the named animation. Null, and logged, for an unknown name.</summary>
     public TrackEntry? SetAnimation(int trackIndex, string animationName, bool loop)
@@ -116,7 +122,7 @@ public sealed class AnimationState
 
     public void ClearTracks()
     {
-        for (var i = 0; i < _tracks.Count; i++) ClearTrack(i);
+        for (var i = 0; i < _tracks.Length; i++) ClearTrack(i);
     }
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>) and delivers the callbacks due.</summary>
@@ -129,7 +135,7 @@ public sealed class AnimationState
             AdvanceSettled(scaled);
             return;
         }
-        for (var i = 0; i < _tracks.Count; i++)
+        for (var i = 0; i < _tracks.Length; i++)
             if (_tracks[i] is not null) UpdateTrack(i, scaled);
         Dispatch();
     }
@@ -159,7 +165,7 @@ public sealed class AnimationState
         Record(skeleton);
         if (!skeleton.Pose.BonesMatch) skeleton.Pose.IsPending = true;
         // Applying the same entries again to what this apply left would leave it as it is once more.
-        if (skeleton.Version != before || _pending.Count > 0 || !AllTracksHeld()) return;
+        if (skeleton.Version != before || _pendingCount > 0 || !AllTracksHeld()) return;
         _settled = true;
         _settledOn = skeleton;
         _settledAt = before;
@@ -170,9 +176,8 @@ public sealed class AnimationState
     {
         var pose = skeleton.Pose;
         pose.BeginRecord();
-        for (var i = 0; i < _tracks.Count; i++)
+        foreach (var entry in _tracks)
         {
-            var entry = _tracks[i];
             if (entry is null) continue;
             var startsTrack = true;
             var rest = 1f;
@@ -187,7 +192,7 @@ public sealed class AnimationState
                 }
                 rest *= 1f - weight;
             }
-            ApplySlots(entry, skeleton, Math.Clamp(entry.Alpha, 0f, 1f) * entry.MixWeight);
+            if (entry.Animation.keysSlots) ApplySlots(entry, skeleton, Math.Clamp(entry.Alpha, 0f, 1f) * entry.MixWeight);
         }
         if (pose.EndRecord()) skeleton.Changed();
     }
@@ -351,7 +356,7 @@ public sealed class AnimationState
     private TrackEntry? Track(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        while (_tracks.Count <= index) _tracks.Add(null);
+        if (index >= _tracks.Length) Array.Resize(ref _tracks, index + 1);
         return _tracks[index];
     }
 
@@ -362,16 +367,20 @@ public sealed class AnimationState
         return animation;
     }
 
-    private void Notify(PendingKind kind, TrackEntry entry, AnimationEvent? e = null) => _pending.Add(new Pending(kind, entry, e));
+    private void Notify(PendingKind kind, TrackEntry entry, AnimationEvent? e = null)
+    {
+        if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
+        _pending[_pendingCount++] = new Pending(kind, entry, e);
+    }
 
     private void Dispatch()
     {
         // A listener that starts animations adds to the list while it is walked; those callbacks go out in this pass too.
-        if (_dispatching || _pending.Count == 0) return;
+        if (_dispatching || _pendingCount == 0) return;
         _dispatching = true;
         try
         {
-            for (var i = 0; i < _pending.Count; i++)
+            for (var i = 0; i < _pendingCount; i++)
             {
                 var (kind, entry, e) = _pending[i];
                 switch (kind)
@@ -385,7 +394,9 @@ public sealed class AnimationState
         }
         finally
         {
-            _pending.Clear();
+            // Dropped, so finished entries are not kept alive by the list.
+            Array.Clear(_pending, 0, _pendingCount);
+            _pendingCount = 0;
             _dispatching = false;
         }
     }

@@ -8,7 +8,11 @@ namespace Pelloran.Engine.Animation;
 /// </summary>
 internal sealed class BonePose
 {
-    private readonly List<Layer> _layers = [];
+    private const int InitialLayers = 4;
+
+    // The last record's layers are the first _count, overwritten in place: every live figure records each frame.
+    private Layer[] _layers = new Layer[InitialLayers];
+    private int _count;
     private int _recorded;
     private bool _changed;
 
@@ -32,25 +36,27 @@ internal sealed class BonePose
     public void Add(bool startsTrack, Animation animation, float time, float amount)
     {
         var layer = new Layer(startsTrack, animation, time, amount);
-        if (_recorded == _layers.Count)
+        if (_recorded == _count)
         {
-            _layers.Add(layer);
-            _changed = true;
+            if (_count == _layers.Length) Array.Resize(ref _layers, _count * 2);
+            _count++;
         }
-        else if (!_layers[_recorded].SameAs(layer))
+        else if (_layers[_recorded].SameAs(layer))
         {
-            _layers[_recorded] = layer;
-            _changed = true;
+            _recorded++;
+            return;
         }
-        _recorded++;
+        _layers[_recorded++] = layer;
+        _changed = true;
     }
 
     /// <returns>Whether the record differs from the last one.</returns>
     public bool EndRecord()
     {
-        if (_recorded < _layers.Count)
+        if (_recorded < _count)
         {
-            _layers.RemoveRange(_recorded, _layers.Count - _recorded);
+            Array.Clear(_layers, _recorded, _count - _recorded);
+            _count = _recorded;
             _changed = true;
         }
         if (_changed) BonesMatch = false;
@@ -61,8 +67,9 @@ internal sealed class BonePose
     public void ApplyTo(Bone[] bones)
     {
         foreach (var bone in bones) bone.ResetToSetupPose();
-        foreach (var layer in _layers)
+        for (var i = 0; i < _count; i++)
         {
+            ref readonly var layer = ref _layers[i];
             if (layer.StartsTrack)
                 foreach (var bone in bones) bone.CaptureBase();
             ApplyLayer(layer, bones);
