@@ -218,6 +218,29 @@ public sealed class TargetChoiceTests : IDisposable
         Assert.Same(first, unit.ai.target);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Each_step_draws_one_number_even_when_it_draws_the_current_target(int enemies)
+    {
+        var unit = _battle.Spawn(Friendly, 0f);
+        for (var i = 0; i < enemies; i++) _battle.Spawn(Enemy, 3f + i);
+        unit.ai!.UpdateTarget();
+        var count = Enemy.units.Count;
+        var seed = _battle.World.Random.Next();
+        _battle.World.Random = new Random(seed);
+        var expected = new Random(seed);
+
+        for (var i = 0; i < 20; i++)
+        {
+            unit.ai.UpdateTarget();
+            expected.Next(count);
+        }
+
+        Assert.NotNull(unit.ai.target);
+        Assert.Equal(expected.Next(), _battle.World.Random.Next());
+    }
+
     private static void SetStance(Team team, Team.Stance stance)
     {
         switch (stance)

@@ -78,4 +78,34 @@ public sealed class FormationTests : IDisposable
         formation.Update();
         Assert.Same(shield, formation.units[0]);
     }
+
+    public static TheoryData<string, float[], int, int[]> RowPasses => new()
+    {
+        // name, x of the row's three units front to back, the one off the field (-1: none), the order after one step
+        { "in order", [2f, 1f, 0f], -1, [0, 1, 2] },
+        { "the slowest sinks to the back in one step", [0f, 1f, 2f], -1, [1, 2, 0] },
+        { "only the last pair swaps", [2f, 0f, 1f], -1, [0, 2, 1] },
+        { "a unit off the field stops swaps through it", [0f, 1f, 2f], 1, [0, 1, 2] },
+        { "the front unit off the field", [0f, 1f, 2f], 0, [0, 2, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowPasses))]
+    public void One_step_walks_each_row_from_the_front_carrying_the_unit_that_moved_back(string name, float[] xs, int offField, int[] expected)
+    {
+        var formation = new Formation();
+        var row = xs.Select(x => Make(Unit.Type.VOVUDADIRO, x)).ToArray();
+        for (var i = 0; i < row.Length; i++)
+        {
+            formation.units.Add(row[i]);
+            if (i < row.Length - 1) formation.units.AddRange([Make(Unit.Type.MINION), Make(Unit.Type.MINION), Make(Unit.Type.MINION)]);
+        }
+        var others = formation.units.Except(row).ToArray();
+        if (offField >= 0) row[offField].team = null;
+
+        formation.Update();
+
+        Assert.True(expected.Select(i => row[i]).SequenceEqual([formation.units[0], formation.units[4], formation.units[8]]), name);
+        Assert.Equal(others, formation.units.Except(row));
+    }
 }

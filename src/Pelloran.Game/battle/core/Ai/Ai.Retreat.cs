@@ -19,10 +19,11 @@ public partial class Ai
         var team = Team;
         if (team.stance == Team.Stance.GARRISON) return unit.formationGroup != Formation.Group.GIANTS;
 
-        var castleX = team.castle.Transform.Position.X;
-        var limit = IsGoldRush ? MathF.Abs(castleX - team.GetDefendPositionX()) + GoldRushRetreatMargin : RetreatLimit;
         if (team.stance == Team.Stance.DEFEND)
         {
+            // The limit is only looked up here: in ATTACK it plays no part.
+            var castleX = team.castle.Transform.Position.X;
+            var limit = IsGoldRush ? MathF.Abs(castleX - team.GetDefendPositionX()) + GoldRushRetreatMargin : RetreatLimit;
             var threshold = neededToRunAway ? limit - RetreatHysteresis : limit;
             var d = Direction;
             if (X(unit) * d > (castleX + threshold * d) * d && team.UnitSelected != unit)

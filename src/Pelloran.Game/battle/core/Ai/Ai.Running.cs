@@ -20,8 +20,9 @@ public partial class Ai
     {
         var goal = AdjustXSoWeDontRunToBehindWall(position);
         var yPower = DetermineYComponentWhenRunningToTarget(unit, goal, adjustYEarly, avoidStatue);
-        var xPower = DetermineXRunPower(goal, unit.Transform.Position);
-        var shouldFace = MathF.Abs(goal.X - X(unit)) >= FaceWhenFartherThan;
+        var at = unit.Transform.Position;
+        var xPower = DetermineXRunPower(goal, at);
+        var shouldFace = MathF.Abs(goal.X - at.X) >= FaceWhenFartherThan;
         unit.Run(xPower, yPower, shouldFace);
         if (!shouldFace && autoFaceCorrectDirection) SetNaturalFacingDirection();
     }
@@ -40,9 +41,10 @@ public partial class Ai
 
     public float DetermineYComponentWhenRunningToTarget(Unit unit, Vector2 position, bool adjustYEarly, bool avoidStatue)
     {
-        var goalY = AdjustGoalYToMoveTowardsTarget(unit, position, adjustYEarly, Y(unit));
+        var unitY = Y(unit);
+        var goalY = AdjustGoalYToMoveTowardsTarget(unit, position, adjustYEarly, unitY);
         if (avoidStatue) goalY = DetermineGoalYToAvoidStatue(unit, position, goalY);
-        return (goalY - Y(unit)) * unit.runPower;
+        return (goalY - unitY) * unit.runPower;
     }
 
     /// <summary>The goal's depth when taken early or near enough, else <paramref name="yComponent"/>.</summary>
@@ -52,15 +54,14 @@ public partial class Ai
     /// <summary>A run past the own statue keeps 0.7 clear of it in depth, on the side it aims for.</summary>
     public float DetermineGoalYToAvoidStatue(Unit unitToMove, Vector2 position, float goalY)
     {
-        if (StatueOf(unitToMove.team) is not { } statue || !IsMovingPastStatue(unitToMove, position)) return goalY;
+        if (StatueOf(unitToMove.team) is not { } statue || !IsMovingPastStatue(unitToMove, statue, position)) return goalY;
         var statueY = Y(statue);
         return MathF.Abs(statueY - goalY) < StatuePassDepth ? statueY + GameMath.Sign(goalY - statueY) * StatuePassDepth : goalY;
     }
 
     /// <summary>The run goes from one side of the own statue to the other, to a goal at least 1.5 from it.</summary>
-    public bool IsMovingPastStatue(Unit unitToMove, Vector2 position)
+    private static bool IsMovingPastStatue(Unit unitToMove, Unit statue, Vector2 position)
     {
-        if (StatueOf(unitToMove.team) is not { } statue) return false;
         var statueX = X(statue);
         return MathF.Abs(position.X - statueX) >= StatuePassWidth && GameMath.Sign(X(unitToMove) - statueX) != GameMath.Sign(position.X - statueX);
     }

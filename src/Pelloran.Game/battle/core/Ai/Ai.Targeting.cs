@@ -34,7 +34,8 @@ public partial class Ai
     public virtual void UpdateTarget()
     {
         var enemy = EnemyTeam;
-        if (target is not null && (target.IsBehindWall() || target.IsDead() || target.IsGarrisoned()
+        // The plain health test first: the others look up positions.
+        if (target is not null && (target.IsDead() || target.IsBehindWall() || target.IsGarrisoned()
                                    || (target.type != Unit.Type.BARRICADE && target.team != enemy)))
             target = null;
 
@@ -43,15 +44,17 @@ public partial class Ai
         if (enemy.units.Count > 0)
         {
             var candidate = enemy.units[Random.Next(enemy.units.Count)];
-            if (candidate is not null && !candidate.IsDead() && !candidate.IsGarrisoned()
+            // The current target drawn again never beats itself (the factor is at least 1), so it is not weighed.
+            if (candidate is not null && candidate != target && !candidate.IsDead() && !candidate.IsGarrisoned()
                 && factor * AiDistance(candidate, unit) < current && !candidate.IsBehindWall())
                 target = candidate;
         }
 
         if (Team.stance != Team.Stance.ATTACK) return;
-        var x = X(unit);
         // By index: a foreach over the list's interface would box an enumerator on every call.
         var barricades = Barricades;
+        if (barricades.Count == 0) return;
+        var x = X(unit);
         for (var i = 0; i < barricades.Count; i++)
         {
             var barricade = barricades[i];
@@ -72,13 +75,14 @@ public partial class Ai
     /// </summary>
     public virtual float AiDistance(Unit target, Unit unit)
     {
-        var ux = X(unit);
-        var uy = unit.ai is { } ai && ai.IsInTheFormation() ? ai.formationY : Y(unit);
-        var dx = X(target) - ux;
-        var dy = Y(target) - uy;
+        var at = unit.Transform.Position;
+        var uy = unit.ai is { } ai && ai.IsInTheFormation() ? ai.formationY : at.Y;
+        var targetAt = target.Transform.Position;
+        var dx = targetAt.X - at.X;
+        var dy = targetAt.Y - uy;
         var wx = target.type == Unit.Type.STATUE ? StatueWeight : target.IsMilitaryUnit() ? MilitaryWeight : MinerWeight;
         var penalty = unit.doesAlwaysAttackStatue && unit.team?.stance == Team.Stance.ATTACK
-                      && target.type != Unit.Type.STATUE && IsPositionBacktracking(X(target))
+                      && target.type != Unit.Type.STATUE && IsPositionBacktracking(targetAt.X)
             ? BacktrackingPenalty
             : 0f;
         var s = penalty + wx * dx * (wx * dx) + DepthWeight * dy * (DepthWeight * dy);
@@ -112,18 +116,19 @@ public partial class Ai
         if (target is null || unit.IsBeingReaped || NeedsToRunAway()) return false;
         var reach = colInFormation == 1 ? unit.attackRangeSecondLine : unit.attackRange * unit.attackRangeMultiplier;
         if (target.IsBehindWall()) return false;
-        var ux = X(unit);
+        var at = unit.Transform.Position;
         if (IsBeingUserControlledByPro())
         {
             var spot = GetTargetAttackSpot();
-            return MathF.Abs(spot.X - ux) < SteeredSpotShareOfReach * reach && MathF.Abs(spot.Y - Y(unit)) < SteeredSpotDepthTolerance;
+            return MathF.Abs(spot.X - at.X) < SteeredSpotShareOfReach * reach && MathF.Abs(spot.Y - at.Y) < SteeredSpotDepthTolerance;
         }
-        if (!unit.IsFacing(target.Transform.Position)) return false;
+        var targetAt = target.Transform.Position;
+        if (!unit.IsFacing(targetAt)) return false;
 
         var isBarricade = target.type == Unit.Type.BARRICADE;
-        var tx = isBarricade ? X(target) - BarricadeFrontOffset * Direction : X(target);
-        reach *= IsMovingAway(target, ux) && MathF.Abs(target.rigidbody2d!.Velocity.X) > FleeingSpeed ? FleeingReachFactor : ReachFactor;
-        return MathF.Abs(tx - ux) < reach && (MathF.Abs(Y(target) - Y(unit)) < StrikeDepthTolerance || isBarricade);
+        var tx = isBarricade ? targetAt.X - BarricadeFrontOffset * Direction : targetAt.X;
+        reach *= IsMovingAway(target, targetAt.X, at.X) && MathF.Abs(target.rigidbody2d!.Velocity.X) > FleeingSpeed ? FleeingReachFactor : ReachFactor;
+        return MathF.Abs(tx - at.X) < reach && (MathF.Abs(targetAt.Y - at.Y) < StrikeDepthTolerance || isBarricade);
     }
 
     /// <summary>The point on the unit's side of the target at 0.7 of its reach; where it stands when already nearer.</summary>
@@ -133,7 +138,8 @@ public partial class Ai
         var (p, side) = PredictedPosition(target, unit);
         var spot = new Vector2(p.X + side * AttackFromRange(), p.Y);
         var ux = X(unit);
-        if (MathF.Abs(ux - X(target)) < MathF.Abs(spot.X - X(target))) spot.X = ux;
+        var tx = X(target);
+        if (MathF.Abs(ux - tx) < MathF.Abs(spot.X - tx)) spot.X = ux;
         return RestrictTargetSpotWhenBehindWall(spot);
     }
 
@@ -146,9 +152,10 @@ public partial class Ai
     public (Vector3 position, float side) PredictedPosition(Unit target, Unit unit)
     {
         var p = target.Transform.Position;
-        if (IsMovingAway(target, X(unit))) p.X = X(target) + FleeingLeadSeconds * target.rigidbody2d!.Velocity.X;
-        var side = GameMath.Sign(X(unit) - p.X);
-        if (target.type == Unit.Type.BARRICADE) p.Y = Y(unit);
+        var at = unit.Transform.Position;
+        if (IsMovingAway(target, p.X, at.X)) p.X += FleeingLeadSeconds * target.rigidbody2d!.Velocity.X;
+        var side = GameMath.Sign(at.X - p.X);
+        if (target.type == Unit.Type.BARRICADE) p.Y = at.Y;
         return (p, side);
     }
 
@@ -176,10 +183,11 @@ public partial class Ai
     {
         var spot = GetTargetAttackSpot();
         RunToPosition(spot, false, true, false);
-        if (MathF.Abs(spot.X - X(unit)) < TurnAtSpotDistance) unit.FaceDirection(GameMath.Sign(X(target!) - X(unit)));
+        var ux = X(unit);
+        if (MathF.Abs(spot.X - ux) < TurnAtSpotDistance) unit.FaceDirection(GameMath.Sign(X(target!) - ux));
         return false;
     }
 
-    private static bool IsMovingAway(Unit target, float fromX) =>
-        target.rigidbody2d is { } body && GameMath.Sign(body.Velocity.X) == GameMath.Sign(X(target) - fromX);
+    private static bool IsMovingAway(Unit target, float targetX, float fromX) =>
+        target.rigidbody2d is { } body && GameMath.Sign(body.Velocity.X) == GameMath.Sign(targetX - fromX);
 }
