@@ -93,6 +93,67 @@ public sealed class HealthBarTests : IDisposable
         }
     }
 
+    public enum BoxChange { UnitScale, BoxSize, Depth, BoxTurn }
+
+    private static void Apply(Unit unit, BoxChange change)
+    {
+        var box = unit.boxCollider2d!;
+        switch (change)
+        {
+            case BoxChange.UnitScale: unit.SetScaleModifier(1.37f); break;
+            case BoxChange.BoxSize: box.size = new Vector2(box.size.X, box.size.Y * 1.3f); break;
+            case BoxChange.Depth: unit.SetPosition(new Vector3(0.3f, BattleFixture.Depth(0.9f), 0f)); break;
+            case BoxChange.BoxTurn: box.Transform.LocalRotation = 30f; break;
+        }
+    }
+
+    // The height is worked out from the box only when read: it must be the bounds as they stood at the frame's measure,
+    // bit for bit, for a hidden bar and a shown one alike.
+    [Theory]
+    [InlineData(BoxChange.UnitScale, false)]
+    [InlineData(BoxChange.BoxSize, false)]
+    [InlineData(BoxChange.Depth, false)]
+    [InlineData(BoxChange.BoxTurn, false)]
+    [InlineData(BoxChange.UnitScale, true)]
+    [InlineData(BoxChange.Depth, true)]
+    public void The_height_is_the_box_as_it_stood_when_measured_after_its_scale_size_or_place_changes(BoxChange change, bool shown)
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: 0.3f, r: 0.2f);
+        if (shown)
+        {
+            unit.health = 50f;
+            unit.lastHealthChange = _battle.Now;
+        }
+        _battle.Step();
+        var before = 0.9f * unit.boxCollider2d!.Bounds.Size.Y;
+
+        Apply(unit, change);
+        var changed = 0.9f * unit.boxCollider2d.Bounds.Size.Y;
+        Assert.NotEqual(before, changed);
+        Assert.Equal(before, unit.height);
+
+        _battle.Step();
+        Assert.Equal(shown, Shows(unit));
+        Assert.Equal(0.9f * unit.boxCollider2d.Bounds.Size.Y, unit.height);
+    }
+
+    [Fact]
+    public void A_height_set_outright_holds_until_the_next_measure_and_a_copy_carries_the_measured_one()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
+        _battle.Step();
+        var measured = unit.height;
+
+        unit.height = 2.5f;
+        Assert.Equal(2.5f, unit.height);
+        _battle.Step();
+        Assert.Equal(measured, unit.height);
+
+        unit.boxCollider2d!.size *= 2f;
+        var copy = _battle.World.Instantiate(unit.GameObject).GetComponent<Unit>()!;
+        Assert.Equal(measured, copy.height);
+    }
+
     [Theory]
     [InlineData(99.5f, false)]
     [InlineData(99f, true)]

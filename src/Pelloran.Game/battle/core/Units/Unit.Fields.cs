@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Game.Entities.Ai;
 using Skin = Pelloran.Store.Skins.Skin;
@@ -56,7 +57,12 @@ public partial class Unit
     public float directionFacing = 1f;
     [NonSerialized] public float intendedRunDirection = 1f;
     [NonSerialized] public float lastRunCommand;
-    public float height;
+    /// <summary>The height last set or measured off the box collider (0 before either), as it stood then.</summary>
+    public float height
+    {
+        get => _height.Value;
+        set => _height = MeasuredHeight.Of(value);
+    }
     public Vector3 originalScale = Vector3.One;
     public Vector3 originalBoxColliderScale = Vector3.One;
     [NonSerialized] public bool isGarrisoned;
@@ -175,6 +181,7 @@ public partial class Unit
     protected bool _isAiDisabled;
     protected bool isBeingReaped;
     private bool _shouldTeamLoseIfThisUnitDies;
+    [Serialized] private MeasuredHeight _height;
     private bool _hasColliderMode;
     private AnimationNameMatch _attackMatch;
     private AnimationNameMatch _attackSecondLineMatch;

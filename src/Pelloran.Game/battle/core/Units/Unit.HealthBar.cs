@@ -39,17 +39,28 @@ public partial class Unit
         if (healthBar is null || boxCollider2d is null) return;
         if (isFirst) World.GetPhysics().SyncTransforms();
 
-        var bounds = boxCollider2d.Bounds;
-        var h = bounds.Size.Y;
-        height = HeightShareOfBox * h;
+        // Most bars are hidden and the height is read seldom: the box is only noted here, its bounds worked out when needed.
+        _height = MeasuredHeight.OfBox(boxCollider2d, HeightShareOfBox);
         if (!isFirst && !healthBar.GameObject.ActiveSelf) return;
 
+        var h = _height.BoxHeight;
         var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
         var bar = healthBar.Transform;
         bar.LocalScale = originalHealthBarScale * s;
         var unitPosition = Transform.Position;
-        var x = isFirst ? bounds.Center.X : bar.Position.X;
-        var y = (isFirst ? bounds.Min.Y : unitPosition.Y) + (h + healthBarHeadOffset + HealthBarLift) * s;
+        float x, bottom;
+        if (isFirst)
+        {
+            var bounds = boxCollider2d.Bounds;
+            x = bounds.Center.X;
+            bottom = bounds.Min.Y;
+        }
+        else
+        {
+            x = bar.Position.X;
+            bottom = unitPosition.Y;
+        }
+        var y = bottom + (h + healthBarHeadOffset + HealthBarLift) * s;
         // The bar's depth is the unit's (as RenderLayer orders it) just in front, set with its place in one write:
         // every write of a child's world position inverts the parent's matrix and marks the bar's tree for refreshing.
         bar.Position = new Vector3(x, y, unitPosition.Y + HealthBarDepthOffset);

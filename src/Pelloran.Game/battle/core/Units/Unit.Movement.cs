@@ -61,6 +61,7 @@ public partial class Unit
     public virtual void UpdateDrag()
     {
         if (rigidbody2d is null) return;
+        var sinceCommand = Clock.Time - lastRunCommand;
         float drag;
         if (IsFalling())
         {
@@ -71,9 +72,9 @@ public partial class Unit
         {
             drag = runningDrag;
         }
-        else if (Clock.Time - lastRunCommand >= RunningCommandSeconds)
+        else if (sinceCommand >= RunningCommandSeconds)
         {
-            drag = Clock.Time - lastRunCommand > StoppedCommandSeconds ? staticDrag : stoppingDrag;
+            drag = sinceCommand > StoppedCommandSeconds ? staticDrag : stoppingDrag;
         }
         else
         {
