@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
     internal long wakeOrder;
     internal byte listedIn;
 
+    // The world's clock, kept from the first read: an object that has a world keeps it for good.
+    private Clock? _clock;
+
     public bool Enabled
     {
         get => _enabled;
@@ -40,7 +43,7 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !IsDestroyed;
 
-    public Clock Clock => World.Clock;
+    public Clock Clock => _clock ??= World.Clock;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -3,9 +3,22 @@ namespace Pelloran.Engine.Objects;
 /// <summary>Anything attached to a <see cref="GameObject"/>. Renderers, colliders and behaviours all derive from it.</summary>
 public abstract class Component
 {
-    public GameObject GameObject { get; internal set; } = null!;
+    private GameObject _gameObject = null!;
 
-    public Transform Transform => GameObject.Transform;
+    // The object's transform never changes, so it is kept here and read in one step.
+    private Transform _transform = null!;
+
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.Transform;
+        }
+    }
+
+    public Transform Transform => _transform;
 
     public World World => GameObject.World ?? throw NotInWorld();
 

@@ -266,4 +266,27 @@ public sealed class LifecycleTests
         world.Step();
         Assert.Equal(["x", "a", "b", "c"], log);
     }
+
+    [Fact]
+    public void A_behaviour_has_a_clock_only_once_its_object_is_in_a_world_and_a_copy_has_its_own_transform()
+    {
+        var prototype = new GameObject("template");
+        var behaviour = prototype.AddComponent<Recorder>();
+        Assert.Same(prototype.Transform, behaviour.Transform);
+        Assert.Throws<InvalidOperationException>(() => behaviour.Clock);
+
+        var world = new World();
+        var copy = world.Instantiate(prototype);
+        var copied = copy.GetComponent<Recorder>()!;
+        Assert.Same(world.Clock, copied.Clock);
+        Assert.Same(copy.Transform, copied.Transform);
+        Assert.Throws<InvalidOperationException>(() => behaviour.Clock);
+
+        world.Adopt(prototype);
+        Assert.Same(world.Clock, behaviour.Clock);
+
+        // A copy of a live object made in another world reads that world's clock, not the one its original kept.
+        var other = new World();
+        Assert.Same(other.Clock, other.Instantiate(copy).GetComponent<Recorder>()!.Clock);
+    }
 }
