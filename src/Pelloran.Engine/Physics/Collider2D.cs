@@ -39,14 +39,10 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
 
     /// <summary>The world box the shape covers now, from its transform as it stands (no step or sync needed).</summary>
-    public Bounds2D Bounds
-    {
-        get
-        {
-            var now = BuildShape(InputsNow());
-            return new Bounds2D(now.min, now.max);
-        }
-    }
+    public Bounds2D Bounds => BoundsOf(InputsNow());
+
+    /// <summary>Where the collider stands now, for bounds worked out later (see <see cref="ColliderPlacement"/>).</summary>
+    public ColliderPlacement Placement => new(this, InputsNow());
 
     protected internal sealed override void OnEnable() => World.GetPhysics().Register(this);
 
@@ -64,6 +60,12 @@ public abstract class Collider2D : Behaviour
             }
             return ref _placed;
         }
+    }
+
+    internal Bounds2D BoundsOf(in ShapeInputs inputs)
+    {
+        var shape = BuildShape(inputs);
+        return new Bounds2D(shape.min, shape.max);
     }
 
     /// <summary>What the shape is built from as the transform and fields stand now.</summary>

@@ -55,6 +55,30 @@ public sealed class BoundsAndLayersTests
     }
 
     [Fact]
+    public void A_placement_reads_the_bounds_as_they_stood_when_taken_whatever_moves_after()
+    {
+        var scene = new PhysicsScene();
+        var go = scene.Object("unit", new Vector2(3, 4));
+        var box = PhysicsScene.Box(go, new Vector2(1, 2));
+        var circle = PhysicsScene.Circle(go, 0.5f);
+        var boxThen = box.Bounds;
+        var circleThen = circle.Bounds;
+        var boxPlaced = box.Placement;
+        var circlePlaced = circle.Placement;
+
+        go.Transform.Position = new Vector3(-7, 1, 0);
+        go.Transform.LocalScale = new Vector3(-3, 2, 1);
+        box.size = new Vector2(5, 5);
+        box.offset = new Vector2(1, 1);
+        circle.radius = 4f;
+
+        Assert.Equal(boxThen, boxPlaced.Bounds);
+        Assert.Equal(circleThen, circlePlaced.Bounds);
+        Assert.NotEqual(boxThen, box.Bounds);
+        Assert.Equal(default, default(ColliderPlacement).Bounds);
+    }
+
+    [Fact]
     public void Layers_have_names_both_ways_and_the_game_layers_are_there_from_the_start()
     {
         var layers = new PhysicsLayers();
