@@ -119,6 +119,19 @@ public sealed class BoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_held_short_of_the_enemy_wall_inside_a_barricade_is_put_at_the_barricades_edge()
+    {
+        // Only the place the wall hold leaves the unit at lies inside the barricade; its place before does not.
+        _battle.Barricade(EnemyWallLimit - 1.1f);
+        var unit = _battle.Soldier(_battle.Friendly, x: EnemyWallLimit + 1.1f);
+
+        _battle.StepOnePhysicsStep();
+
+        Assert.Equal(EnemyWallLimit - 1.1f + Unit.BARRICADE_WIDTH, unit.Transform.Position.X);
+        Assert.Equal(Vector2.Zero, unit.rigidbody2d!.Velocity);
+    }
+
+    [Fact]
     public void An_enemy_unit_is_held_short_of_the_players_wall()
     {
         var unit = _battle.Soldier(_battle.Enemy, x: -5f);

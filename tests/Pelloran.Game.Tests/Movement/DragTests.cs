@@ -92,6 +92,18 @@ public sealed class DragTests : IDisposable
     }
 
     [Fact]
+    public void A_living_unit_on_its_feet_keeps_its_figures_speed_through_physics_steps()
+    {
+        var unit = _battle.Soldier(_battle.Friendly);
+        _battle.Step();
+        unit.skeletonAnimation!.timeScale = 0.5f;
+
+        _battle.StepOnePhysicsStep();
+
+        Assert.Equal(0.5f, unit.skeletonAnimation.timeScale);
+    }
+
+    [Fact]
     public void A_fall_past_nine_tenths_of_its_length_is_over_and_the_usual_drag_returns()
     {
         var unit = _battle.Soldier(_battle.Friendly);

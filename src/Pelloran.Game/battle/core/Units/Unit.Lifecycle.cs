@@ -226,7 +226,8 @@ public partial class Unit
         UpdateBurn();
         UpdateSlow();
         UpdateFreeze();
-        if (MustRunAtFullTimeScale() && skeletonAnimation is not null) skeletonAnimation.timeScale = 1f;
+        // Only a figure running at another speed has anything to be put back to full speed.
+        if (skeletonAnimation is { timeScale: not 1f } && MustRunAtFullTimeScale()) skeletonAnimation.timeScale = 1f;
         if (IsFrozen()) return;
         UpdateReaping();
         if (BattleInput.Current is null) return;

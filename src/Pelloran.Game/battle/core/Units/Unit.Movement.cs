@@ -288,25 +288,36 @@ public partial class Unit
     protected virtual void KeepWithinWallsAndBarricades()
     {
         if (team is null) return;
-        var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
-        if (!(isGarrisoned && !isPlayerUnit) && IsBehindWall()
-            && (isPlayerUnit || GameMath.Sign(rigidbody2d?.Velocity.X ?? 0f) != team.direction))
+        // The unit's x is read once and again only after something here has moved it.
+        var x = Transform.Position.X;
+        if (IsXBehindWall(x) && ShouldLeaveFromBehindWall())
+        {
             Run(runPower * team.direction, 0f, true);
+            x = Transform.Position.X;
+        }
 
         if (team.enemyTeam is { } enemy)
         {
             var limit = enemy.wall.Transform.Position.X + enemy.direction * EnemyWallKeepOff;
-            if (Transform.Position.X * team.direction > limit * team.direction) StopAtX(limit);
+            if (x * team.direction > limit * team.direction) x = StopAtX(limit);
         }
 
         if (TeamBattle.Current?.Barricades is not { } barricades) return;
         for (var i = 0; i < barricades.Count; i++)
         {
             var barricadeX = barricades[i].Transform.Position.X;
-            var x = Transform.Position.X;
             if (x > barricadeX - BARRICADE_WIDTH && x < barricadeX + BARRICADE_WIDTH)
-                StopAtX(x < barricadeX ? barricadeX - BARRICADE_WIDTH : barricadeX + BARRICADE_WIDTH);
+                x = StopAtX(x < barricadeX ? barricadeX - BARRICADE_WIDTH : barricadeX + BARRICADE_WIDTH);
         }
+    }
+
+    // Asked only of a unit behind its wall: the steered unit always leaves, a garrisoned one stays, and any other
+    // leaves unless it is already moving out.
+    private bool ShouldLeaveFromBehindWall()
+    {
+        var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
+        if (isGarrisoned && !isPlayerUnit) return false;
+        return isPlayerUnit || GameMath.Sign(rigidbody2d?.Velocity.X ?? 0f) != team!.direction;
     }
 
     private void RunHome(Team side)
@@ -377,10 +388,11 @@ public partial class Unit
         && MathF.Abs(enemyFront.Transform.Position.X - Transform.Position.X) > IdleEnemyDistance;
 
     private TrackEntry? PlayRunAnimation() =>
-        PlayOneOf(IsBlocking() && runWhileBlockingAnimations.Length > 0 ? runWhileBlockingAnimations : runAnimations, true, GetRunModifier());
+        PlayOneOf(runWhileBlockingAnimations.Length > 0 && IsBlocking() ? runWhileBlockingAnimations : runAnimations, true, GetRunModifier());
 
     private string[] StandsForShield() =>
-        IsBlocking() && standWhileBlockingAnimations.Length > 0 ? standWhileBlockingAnimations : standAnimations;
+        // The list's length first: a unit without the shielded list need not ask about its block.
+        standWhileBlockingAnimations.Length > 0 && IsBlocking() ? standWhileBlockingAnimations : standAnimations;
 
     /// <summary>
     /// A random one of <paramref name="animations"/> on the body track, unless one of them already plays there at that
@@ -409,11 +421,13 @@ public partial class Unit
         body.Velocity = new Vector2(speed * GameMath.Sign(body.Velocity.X), 0f);
     }
 
-    private void StopAtX(float x)
+    /// <summary>Puts the unit at <paramref name="x"/>, standing; answers its x as read back from the world.</summary>
+    private float StopAtX(float x)
     {
         var position = Transform.Position;
         Transform.Position = new Vector3(x, position.Y, position.Z);
         if (rigidbody2d is not null) rigidbody2d.Velocity = Vector2.Zero;
+        return Transform.Position.X;
     }
 
     private void SetDrag(float drag)
