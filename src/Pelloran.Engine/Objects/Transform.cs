@@ -12,9 +12,7 @@ namespace Pelloran.Engine.Objects;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
-    private Vector3 _localPosition;
     private float _localRotation;
-    private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
     private bool _localStale = true;
     private bool _turnStale = true;
@@ -23,11 +21,17 @@ public sealed class Transform
     // Set when a child computes its world placement, cleared when this one is marked dirty: while every child is still
     // dirty from the last mark, marking this one again need not visit them.
     private bool _childrenMayBeClean;
-    private Matrix3x2 _scaleAndTurn;
+    private float _worldZ;
+
+    // The runtime places these struct fields after the others, in the order written. The position comes first, next to the
+    // flags, as a root's position is read alone; then what a refresh reads and writes; the scale-and-turn part, rebuilt
+    // rarely, comes last. So each of these touches as few cache lines as it can.
+    private Vector3 _localPosition;
     private Matrix3x2 _localMatrix;
     private Matrix3x2 _worldMatrix;
-    private float _worldZ;
     private Vector3 _lossyScale = Vector3.One;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix3x2 _scaleAndTurn;
 
     internal Transform(GameObject owner) => GameObject = owner;
 

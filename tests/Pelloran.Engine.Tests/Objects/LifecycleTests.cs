@@ -268,6 +268,33 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_off_or_destroyed_during_a_pass_is_not_called_later_in_it()
+    {
+        // The pass reads ahead of the behaviour it calls; what it read must not decide a call that comes later.
+        var world = NewWorld();
+        var log = new List<string>();
+        var loggers = new[] { "a", "b", "c", "d", "e" }.Select(name => world.CreateObject(name).AddComponent<Logger>()).ToArray();
+        foreach (var l in loggers) l.log = log;
+        world.Step();
+        log.Clear();
+        loggers[0].onUpdate = () =>
+        {
+            loggers[1].Enabled = false;
+            loggers[2].GameObject.SetActive(false);
+            world.Destroy(loggers[3]);
+        };
+        world.Step();
+        Assert.Equal(["a", "e"], log);
+
+        log.Clear();
+        loggers[0].onUpdate = null;
+        loggers[1].Enabled = true;
+        loggers[2].GameObject.SetActive(true);
+        world.Step();
+        Assert.Equal(["a", "b", "c", "e"], log);
+    }
+
+    [Fact]
     public void A_behaviour_has_a_clock_only_once_its_object_is_in_a_world_and_a_copy_has_its_own_transform()
     {
         var prototype = new GameObject("template");
