@@ -11,9 +11,9 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 cellSize = new(100f, 100f);
     public Vector2 spacing;
 
-    protected override void Arrange(Vector2 inner, IReadOnlyList<Vector2> sizes, List<Rect> cells)
+    protected override void Arrange(Vector2 inner, ReadOnlySpan<Vector2> sizes, List<Rect> cells)
     {
-        var count = sizes.Count;
+        var count = sizes.Length;
         var pitch = cellSize + spacing;
         // A small tolerance lets cells that fit exactly fit despite rounding.
         var columns = pitch.X > 0f ? (int)MathF.Floor((inner.X + spacing.X + 1e-3f) / pitch.X) : count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.UI;
@@ -34,7 +35,7 @@ public abstract class LayoutGroup : Behaviour
 
     public void Rebuild()
     {
-        if (UILayout.Of(GameObject) is not { } node) return;
+        if (!UILayout.TryPlace(GameObject, out var node)) return;
         var size = node.Rect.Size;
         _children.Clear();
         _sizes.Clear();
@@ -44,13 +45,13 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!go.ActiveSelf || go.IsDestroyed || UIComponents.RectTransformOf(go) is not { } rt) continue;
             _children.Add(rt);
             _sizes.Add(size * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta);
         }
         if (_children.Count == 0) return;
         var inner = new Vector2(size.X - padding.left - padding.right, size.Y - padding.top - padding.bottom);
-        Arrange(inner, _sizes, _cells);
+        Arrange(inner, CollectionsMarshal.AsSpan(_sizes), _cells);
         for (var i = 0; i < _children.Count; i++)
         {
             var rt = _children[i];
@@ -70,5 +71,5 @@ public abstract class LayoutGroup : Behaviour
     /// Adds to <paramref name="cells"/> each child's place inside the padding, in the children's order: X from the
     /// left, Y down from the top to the child's upper edge, and its size. <paramref name="sizes"/> are the children's own.
     /// </summary>
-    protected abstract void Arrange(Vector2 inner, IReadOnlyList<Vector2> sizes, List<Rect> cells);
+    protected abstract void Arrange(Vector2 inner, ReadOnlySpan<Vector2> sizes, List<Rect> cells);
 }

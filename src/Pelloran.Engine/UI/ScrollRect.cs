@@ -57,7 +57,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public Vector2 NormalizedPosition
     {
-        get => new(GetNormalized(0), GetNormalized(1));
+        get => TryPlace(out var view, out var contentBounds)
+            ? new Vector2(Normalized(view, contentBounds, 0), Normalized(view, contentBounds, 1))
+            : Vector2.Zero;
         set
         {
             SetNormalized(0, value.X);
@@ -209,10 +211,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
         var step = target - min;
         if (step == Vector2.Zero) return contentBounds;
-        var parent = content!.Transform.Parent!.GameObject;
-        if (UILayout.Of(parent) is not { } parentNode || !Matrix3x2.Invert(parentNode.LocalToScreen, out var screenToParent))
+        if (view.ContentParent is not { } parentNode || !Matrix3x2.Invert(parentNode.LocalToScreen, out var screenToParent))
             return contentBounds;
-        content.anchoredPosition += Vector2.TransformNormal(step, view.Node.LocalToScreen * screenToParent);
+        content!.anchoredPosition += Vector2.TransformNormal(step, view.Node.LocalToScreen * screenToParent);
         return new Rect(target, contentBounds.Size);
     }
 
@@ -222,15 +223,22 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
-    /// <summary>The viewport's place, and the content's bounds in viewport units.</summary>
+    /// <summary>
+    /// The viewport's place and the content parent's, and the content's bounds in viewport units. Each place is walked
+    /// up to the canvas once: the content's comes from its parent's, and a content right under the viewport shares
+    /// the viewport's. Moving the content changes none of them but its bounds, so one placing serves a whole move.
+    /// </summary>
     private bool TryPlace(out View view, out Rect contentBounds)
     {
         view = default;
         contentBounds = default;
-        if (!Exists(content) || content!.Transform.Parent is null) return false;
-        if (UILayout.Of(ViewportObject) is not { } viewNode || UILayout.Of(content.GameObject) is not { } contentNode) return false;
+        if (!Exists(content) || content!.Transform.Parent is not { } contentParent) return false;
+        var viewportObject = ViewportObject;
+        if (!UILayout.TryPlace(viewportObject, out var viewNode)) return false;
+        var parentNode = contentParent.GameObject == viewportObject ? viewNode : UILayout.Of(contentParent.GameObject);
+        if (UILayout.Under(parentNode, content.GameObject) is not { } contentNode) return false;
         if (!Matrix3x2.Invert(viewNode.LocalToScreen, out var screenToView)) return false;
-        view = new View(viewNode, viewNode.Rect);
+        view = new View(viewNode, viewNode.Rect, parentNode);
         var toView = contentNode.LocalToScreen * screenToView;
         var r = contentNode.Rect;
         var a = Vector2.Transform(r.Min, toView);
@@ -243,5 +251,5 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         return true;
     }
 
-    private readonly record struct View(UINode Node, Rect Bounds);
+    private readonly record struct View(UINode Node, Rect Bounds, UINode? ContentParent);
 }

@@ -9,19 +9,18 @@ public abstract class StackLayoutGroup : LayoutGroup
 
     private protected abstract bool Vertical { get; }
 
-    protected override void Arrange(Vector2 inner, IReadOnlyList<Vector2> sizes, List<Rect> cells)
+    protected override void Arrange(Vector2 inner, ReadOnlySpan<Vector2> sizes, List<Rect> cells)
     {
-        var along = Vertical ? 1 : 0;
-        // By index: a foreach over the read-only list would box an enumerator twice a frame.
-        var total = spacing * (sizes.Count - 1);
-        for (var i = 0; i < sizes.Count; i++) total += Axis(sizes[i], along);
+        var vertical = Vertical;
+        var along = vertical ? 1 : 0;
+        var total = spacing * (sizes.Length - 1);
+        foreach (var s in sizes) total += Axis(s, along);
         var share = AlignmentShare;
         var cursor = (Axis(inner, along) - total) * Axis(share, along);
-        for (var i = 0; i < sizes.Count; i++)
+        foreach (var s in sizes)
         {
-            var s = sizes[i];
             var across = (Axis(inner, 1 - along) - Axis(s, 1 - along)) * Axis(share, 1 - along);
-            cells.Add(Vertical ? new Rect(across, cursor, s.X, s.Y) : new Rect(cursor, across, s.X, s.Y));
+            cells.Add(vertical ? new Rect(across, cursor, s.X, s.Y) : new Rect(cursor, across, s.X, s.Y));
             cursor += Axis(s, along) + spacing;
         }
     }

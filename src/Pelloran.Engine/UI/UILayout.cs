@@ -39,12 +39,42 @@ internal readonly record struct UINode(Rect Rect, Matrix3x2 LocalToScreen, Canva
 internal static class UILayout
 {
     /// <summary>The place of <paramref name="gameObject"/>, or null when no canvas is above it.</summary>
-    public static UINode? Of(GameObject gameObject)
+    public static UINode? Of(GameObject gameObject) => TryPlace(gameObject, out var node) ? node : null;
+
+    /// <summary>
+    /// The place of <paramref name="gameObject"/>; false when no canvas is above it. Handed back through
+    /// <paramref name="node"/> rather than as a nullable, so each level of the walk does not copy it in and out of one.
+    /// </summary>
+    public static bool TryPlace(GameObject gameObject, out UINode node)
     {
         var parent = gameObject.Transform.Parent;
-        var parentNode = parent is null ? null : Of(parent.GameObject);
+        if (parent is not null && TryPlace(parent.GameObject, out var parentNode))
+        {
+            node = Child(parentNode, gameObject);
+            return true;
+        }
+        return TryPlaceCanvas(gameObject, out node);
+    }
+
+    /// <summary>
+    /// The place of <paramref name="gameObject"/> given its parent's (null when no canvas is above the parent): lets a
+    /// caller that already has the parent's place skip walking up to the canvas again.
+    /// </summary>
+    public static UINode? Under(in UINode? parentNode, GameObject gameObject)
+    {
         if (parentNode is { } p) return Child(p, gameObject);
-        return gameObject.GetComponent<Canvas>() is { } canvas ? ForCanvas(canvas) : null;
+        return TryPlaceCanvas(gameObject, out var node) ? node : null;
+    }
+
+    private static bool TryPlaceCanvas(GameObject gameObject, out UINode node)
+    {
+        if (UIComponents.CanvasOf(gameObject) is { } canvas)
+        {
+            node = ForCanvas(canvas);
+            return true;
+        }
+        node = default;
+        return false;
     }
 
     /// <summary>A root canvas covers the screen; its own units are centred on it, y up like the screen's.</summary>
@@ -57,16 +87,12 @@ internal static class UILayout
 
     public static UINode Child(in UINode parent, GameObject gameObject)
     {
-        if (gameObject.GetComponent<RectTransform>() is not { } rt) return parent;
+        if (UIComponents.RectTransformOf(gameObject) is not { } rt) return parent;
         var parentRect = parent.Rect;
         var anchorSpan = parentRect.Size * (rt.anchorMax - rt.anchorMin);
         var size = anchorSpan + rt.sizeDelta;
         var pivotAt = parentRect.PointAt(rt.anchorMin) + anchorSpan * rt.pivot + rt.anchoredPosition;
-        var transform = gameObject.Transform;
-        var scale = transform.LocalScale;
-        var local = Matrix3x2.CreateScale(scale.X, scale.Y)
-                    * Matrix3x2.CreateRotation(transform.LocalRotation * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(pivotAt);
+        var local = rt.ScaleAndTurn() * Matrix3x2.CreateTranslation(pivotAt);
         return new UINode(new Rect(-rt.pivot * size, size), local * parent.LocalToScreen, parent.Canvas);
     }
 }

@@ -63,6 +63,47 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Layout_follows_every_change_of_scale_and_rotation_after_it_was_laid_out()
+    {
+        var ui = new UIFixture();
+        var bar = ui.Element("Bar", ui.Canvas(), new Vector2(10, 0), new Vector2(200, 20));
+        (Vector3 scale, float rotation)[] steps =
+        [
+            (Vector3.One, 0f), (Vector3.One, 30f), (new Vector3(-1, 1, 1), 30f), (new Vector3(-1, 1, 1), 30f),
+            (new Vector3(2, 0.5f, 1), -45f), (new Vector3(2, 0.5f, 1), 0f), (Vector3.One, 0f),
+        ];
+        foreach (var (scale, rotation) in steps)
+        {
+            bar.Transform.LocalScale = scale;
+            bar.Transform.LocalRotation = rotation;
+            var expected = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f)
+                           * Matrix3x2.CreateTranslation(UIFixture.Screen(10, 0));
+            var actual = bar.LocalToScreen;
+            float[] e = [expected.M11, expected.M12, expected.M21, expected.M22, expected.M31, expected.M32];
+            float[] a = [actual.M11, actual.M12, actual.M21, actual.M22, actual.M31, actual.M32];
+            for (var i = 0; i < e.Length; i++) Assert.True(MathF.Abs(e[i] - a[i]) < 1e-3f, $"scale {scale}, rotation {rotation}: {actual}");
+        }
+    }
+
+    [Fact]
+    public void Layout_follows_rect_transforms_added_and_destroyed()
+    {
+        var ui = new UIFixture();
+        var panel = ui.Element("Panel", ui.Canvas(), new Vector2(100, 0), new Vector2(200, 100));
+        var group = ui.World.CreateObject("Group", panel.Transform);
+        var leaf = ui.World.CreateObject("Leaf", group.Transform).AddComponent<RectTransform>().Stretch();
+        Assert.Equal(ScreenBounds(panel), ScreenBounds(leaf));
+
+        var centre = new Vector2(0.5f, 0.5f);
+        var own = group.AddComponent<RectTransform>().Set(centre, centre, centre, Vector2.Zero, new Vector2(50, 50));
+        Assert.Equal((475f, 275f, 525f, 325f), ScreenBounds(leaf));
+
+        ui.World.Destroy(own);
+        ui.Frame();
+        Assert.Equal(ScreenBounds(panel), ScreenBounds(leaf));
+    }
+
+    [Fact]
     public void A_rotated_element_is_hit_by_its_turned_outline()
     {
         var ui = new UIFixture();

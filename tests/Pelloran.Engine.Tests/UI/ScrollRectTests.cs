@@ -195,6 +195,29 @@ public sealed class ScrollRectTests
         Assert.Equal(0.6f, scroll.HorizontalNormalizedPosition, 1e-4f);
     }
 
+    [Fact]
+    public void Content_under_a_scaled_holder_inside_the_viewport_scrolls_in_viewport_units()
+    {
+        // The holder fills the viewport at half scale, so the 600x1000 content shows as 300x500 with its top-left
+        // corner at (-50, 50) in the viewport's units; 100 of its width and 300 of its height are hidden.
+        var (ui, scroll, content) = Scene();
+        var holder = ui.World.CreateObject("Holder", scroll.viewport!.Transform).AddComponent<RectTransform>().Stretch();
+        holder.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        content.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var reports = new List<Vector2>();
+        scroll.onValueChanged.AddListener(reports.Add);
+
+        scroll.NormalizedPosition = new Vector2(0.5f, 0.25f);
+        // A move in viewport units is twice as far in the holder's.
+        AssertNear(new Vector2(-200, 550), content.anchoredPosition);
+        AssertNear(new Vector2(0.5f, 0.25f), scroll.NormalizedPosition);
+
+        ui.Frame();
+        AssertNear(new Vector2(-200, 550), content.anchoredPosition);
+        Assert.Single(reports);
+        AssertNear(new Vector2(0.5f, 0.25f), reports[0]);
+    }
+
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 4)]
