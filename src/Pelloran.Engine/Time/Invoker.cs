@@ -19,6 +19,11 @@ public sealed class Invoker
     private readonly List<Entry> _due = [];
     private long _sequence;
 
+    // No pending call is due before these (on game and on real time): a frame before them need not look at any call.
+    // Cancelling only makes them early, which costs one look.
+    private double _nextGameDue = double.PositiveInfinity;
+    private double _nextRealDue = double.PositiveInfinity;
+
     internal Invoker(Clock clock, Action<Exception, Behaviour> onException)
     {
         _clock = clock;
@@ -35,7 +40,9 @@ public sealed class Invoker
             return;
         }
         var now = realTime ? _clock.RealTimeAsDouble : _clock.TimeAsDouble;
-        _entries.Add(new Entry(owner, methodName, now + Math.Max(0f, delay), repeatRate, realTime, _sequence++));
+        var entry = new Entry(owner, methodName, now + Math.Max(0f, delay), repeatRate, realTime, _sequence++);
+        _entries.Add(entry);
+        NoteDue(entry);
     }
 
     internal void Cancel(Behaviour owner, string methodName) =>
@@ -53,9 +60,14 @@ public sealed class Invoker
     {
         var gameNow = _clock.TimeAsDouble;
         var realNow = _clock.RealTimeAsDouble;
+        if (gameNow < _nextGameDue && realNow < _nextRealDue) return;
         foreach (var e in _entries)
             if (e.Due <= (e.RealTime ? realNow : gameNow)) _due.Add(e);
-        if (_due.Count == 0) return;
+        if (_due.Count == 0)
+        {
+            NoteAllDue();
+            return;
+        }
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
 
         foreach (var e in _due)
@@ -76,6 +88,21 @@ public sealed class Invoker
             }
         }
         _due.Clear();
+        // Calls fired, repeated or added by the calls themselves: the next due times are found afresh.
+        NoteAllDue();
+    }
+
+    private void NoteDue(Entry entry)
+    {
+        if (entry.RealTime) _nextRealDue = Math.Min(_nextRealDue, entry.Due);
+        else _nextGameDue = Math.Min(_nextGameDue, entry.Due);
+    }
+
+    private void NoteAllDue()
+    {
+        _nextGameDue = double.PositiveInfinity;
+        _nextRealDue = double.PositiveInfinity;
+        foreach (var e in _entries) NoteDue(e);
     }
 
     private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>

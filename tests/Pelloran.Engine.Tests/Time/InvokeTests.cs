@@ -11,6 +11,11 @@ public sealed class InvokeTests
         public int ticks;
         private void DelayedWin() => winTimes.Add(Clock.Time);
         private void Tick() => ticks++;
+        private void WinAndQueueTick()
+        {
+            DelayedWin();
+            Invoke("Tick", 0f);
+        }
     }
 
     private static (World world, Target target) Setup()
@@ -117,5 +122,27 @@ public sealed class InvokeTests
         target.Invoke("NoSuchMethod", 0.1f);
         Run(world, 1f);
         Assert.False(target.IsInvoking());
+    }
+
+    [Fact]
+    public void Calls_still_fire_after_an_earlier_one_was_cancelled_and_a_call_can_queue_one_for_the_next_frame()
+    {
+        var (world, target) = Setup();
+        target.Invoke("Tick", 0.5f);
+        target.Invoke("WinAndQueueTick", 1f);
+        target.InvokeRealtime("DelayedWin", 1.5f);
+        target.CancelInvoke("Tick");
+
+        Run(world, 0.9f);
+        Assert.Equal(0, target.ticks);
+        while (target.winTimes.Count == 0) world.Step();
+        Assert.Equal(0, target.ticks);
+        world.Step();
+        Assert.Equal(1, target.ticks);
+
+        world.Clock.TimeScale = 0;
+        Run(world, 0.6f);
+        Assert.Equal(2, target.winTimes.Count);
+        Assert.Equal(0, world.Invoker.PendingCount);
     }
 }
