@@ -163,7 +163,7 @@ public sealed class AnimationState
         if (_settled && ReferenceEquals(skeleton, _settledOn) && skeleton.Version == _settledAt) return;
         var before = skeleton.Version;
         Record(skeleton);
-        if (!skeleton.Pose.BonesMatch) skeleton.Pose.IsPending = true;
+        if (!skeleton.Pose.BonesMatch) skeleton.DeferPose();
         // Applying the same entries again to what this apply left would leave it as it is once more.
         if (skeleton.Version != before || _pendingCount > 0 || !AllTracksHeld()) return;
         _settled = true;

@@ -19,6 +19,9 @@ internal sealed class BonePose
     /// <summary>The record is newer than the bones: they are computed from it before anything reads them.</summary>
     public bool IsPending { get; set; }
 
+    /// <summary>The skeleton's mirroring when the pending record was applied: its world transforms are computed with it.</summary>
+    public bool FlipX { get; set; }
+
     /// <summary>
     /// The bones hold what the record gives, world transforms included: they were computed from it and since then
     /// neither written, mirrored nor given a different record.
@@ -35,18 +38,26 @@ internal sealed class BonePose
     /// <param name="startsTrack">The first layer of a track: it blends over what the tracks below left.</param>
     public void Add(bool startsTrack, Animation animation, float time, float amount)
     {
-        var layer = new Layer(startsTrack, animation, time, amount);
         if (_recorded == _count)
         {
             if (_count == _layers.Length) Array.Resize(ref _layers, _count * 2);
             _count++;
-        }
-        else if (_layers[_recorded].SameAs(layer))
-        {
-            _recorded++;
+            _layers[_recorded++] = new Layer(startsTrack, animation, time, amount);
+            _changed = true;
             return;
         }
-        _layers[_recorded++] = layer;
+        ref var layer = ref _layers[_recorded++];
+        if (layer.StartsTrack == startsTrack && ReferenceEquals(layer.Animation, animation))
+        {
+            // The same entry a frame on: only its time and weight can differ, and they are stored without a reference write.
+            if (Bits.Same(layer.Time, time) && Bits.Same(layer.Amount, amount)) return;
+            layer.Time = time;
+            layer.Amount = amount;
+        }
+        else
+        {
+            layer = new Layer(startsTrack, animation, time, amount);
+        }
         _changed = true;
     }
 
@@ -105,12 +116,11 @@ internal sealed class BonePose
     /// <summary>The shortest turn for an angle difference, in [-180, 180).</summary>
     private static float WrapDegrees(float degrees) => degrees - 360f * MathF.Floor((degrees + 180f) / 360f);
 
-    private readonly record struct Layer(bool StartsTrack, Animation Animation, float Time, float Amount)
+    private struct Layer(bool startsTrack, Animation animation, float time, float amount)
     {
-        public bool SameAs(in Layer other) =>
-            StartsTrack == other.StartsTrack
-            && ReferenceEquals(Animation, other.Animation)
-            && Bits.Same(Time, other.Time)
-            && Bits.Same(Amount, other.Amount);
+        public readonly bool StartsTrack = startsTrack;
+        public readonly Animation Animation = animation;
+        public float Time = time;
+        public float Amount = amount;
     }
 }

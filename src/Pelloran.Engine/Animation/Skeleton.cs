@@ -60,8 +60,6 @@ public sealed class Skeleton
         set
         {
             if (_flipX == value) return;
-            // A recorded pose is computed with the mirroring it was applied under.
-            EnsurePose();
             _flipX = value;
             BonesWritten();
         }
@@ -188,21 +186,36 @@ public sealed class Skeleton
     public void UpdateWorldTransform()
     {
         // Computing a recorded pose includes its world transforms.
-        if (_pose.IsPending) EnsurePose();
-        else ComputeWorldTransforms();
+        if (_pose.IsPending) ComputePose(_flipX);
+        else ComputeWorldTransforms(_flipX);
     }
 
-    /// <summary>Computes the bones from a recorded pose, if one is waiting: local poses, then world transforms.</summary>
+    /// <summary>Leaves the bones to be computed from the record when first read, as they would be now.</summary>
+    internal void DeferPose()
+    {
+        _pose.IsPending = true;
+        _pose.FlipX = _flipX;
+    }
+
+    /// <summary>
+    /// Computes the bones from a recorded pose, if one is waiting: local poses, then world transforms mirrored as the
+    /// skeleton was when the pose was applied, since mirroring after it only shows once the world transforms are updated.
+    /// </summary>
     internal void EnsurePose()
     {
-        if (!_pose.IsPending) return;
-        _pose.IsPending = false;
-        _pose.ApplyTo(_bones);
-        ComputeWorldTransforms();
-        _pose.BonesMatch = true;
+        if (_pose.IsPending) ComputePose(_pose.FlipX);
     }
 
-    private void ComputeWorldTransforms()
+    private void ComputePose(bool flipX)
+    {
+        _pose.IsPending = false;
+        _pose.ApplyTo(_bones);
+        ComputeWorldTransforms(flipX);
+        // Computed under a mirroring the skeleton has left since, they do not show the record as it now stands.
+        _pose.BonesMatch = flipX == _flipX;
+    }
+
+    private void ComputeWorldTransforms(bool flipX)
     {
         foreach (var bone in _bones)
         {
@@ -213,7 +226,7 @@ public sealed class Skeleton
             }
             else
             {
-                if (_flipX)
+                if (flipX)
                 {
                     local.M11 = -local.M11;
                     local.M21 = -local.M21;

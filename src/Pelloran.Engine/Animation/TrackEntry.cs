@@ -6,6 +6,8 @@ namespace Pelloran.Engine.Animation;
 /// </summary>
 public sealed class TrackEntry
 {
+    private const double MaxExactLoops = 1 << 28;
+
     internal float trackTime;
     internal float mixTime;
     internal bool completed;
@@ -18,13 +20,10 @@ public sealed class TrackEntry
     private float _animationEnd;
     private float _alpha = 1f;
 
-    // The animation time last computed and what it was computed from: a looping one costs a float remainder, and it
-    // is read several times a frame.
-    private float _shownTime;
-    private float _shownFor;
-    private float _shownEnd;
-    private bool _shownLoop;
-    private bool _shown;
+    // Where the loop holding the track time starts, as a whole number of loops times the end: exact in a double, so
+    // the track time minus it is the float remainder itself while it lies within one loop, and a looping entry's
+    // animation time (read several times a frame) takes a float remainder only once a loop. 0 is right for every end.
+    private double _loopStart;
 
     internal TrackEntry(AnimationState state, int trackIndex, Animation animation, bool loop)
     {
@@ -89,7 +88,11 @@ public sealed class TrackEntry
     public float AnimationEnd
     {
         get => _animationEnd;
-        set => Changed(out _animationEnd, value);
+        set
+        {
+            Changed(out _animationEnd, value);
+            _loopStart = 0d;
+        }
     }
 
     /// <summary>The animation's time shown: wrapped when looping, held at <see cref="AnimationEnd"/> when not.</summary>
@@ -97,13 +100,9 @@ public sealed class TrackEntry
     {
         get
         {
-            if (_shown && Bits.Same(trackTime, _shownFor) && Bits.Same(_animationEnd, _shownEnd) && _loop == _shownLoop) return _shownTime;
-            _shownTime = ShownTime(trackTime, _animationEnd, _loop);
-            _shownFor = trackTime;
-            _shownEnd = _animationEnd;
-            _shownLoop = _loop;
-            _shown = true;
-            return _shownTime;
+            if (trackTime <= 0f) return 0f;
+            if (!_loop) return Math.Min(trackTime, _animationEnd);
+            return _animationEnd > 0f ? LoopTime(trackTime, _animationEnd) : 0f;
         }
     }
 
@@ -133,11 +132,20 @@ public sealed class TrackEntry
     /// <summary>Weight of this entry against the one it fades in over: 0 at the start of the mix, 1 once it is done.</summary>
     internal float MixWeight => MixingFrom is null || MixDuration <= 0f ? 1f : Math.Min(1f, mixTime / MixDuration);
 
-    private static float ShownTime(float trackTime, float end, bool loop)
+    /// <summary>
+    /// <paramref name="time"/> % <paramref name="end"/>, bit for bit: within the loop last found, one subtraction;
+    /// otherwise the remainder, and its loop is kept.
+    /// </summary>
+    private float LoopTime(float time, float end)
     {
-        if (trackTime <= 0f) return 0f;
-        if (!loop) return Math.Min(trackTime, end);
-        return end > 0f ? trackTime % end : 0f;
+        // Both terms are multiples of the end's last bit, so a result within [0, end) is exact and is the remainder.
+        var inLoop = time - _loopStart;
+        if (inLoop >= 0d && inLoop < end) return (float)inLoop;
+        var remainder = time % end;
+        var loopStart = (double)time - remainder;
+        // A count of loops below 2^28 times the end's 24 bits fits a double's 53: beyond, no loop is kept.
+        _loopStart = loopStart < end * MaxExactLoops ? loopStart : 0d;
+        return remainder;
     }
 
     /// <summary>Every setter goes through here: the state then runs its next update and apply in full.</summary>

@@ -110,4 +110,56 @@ public class DeferredPoseTests
         deferred.UpdateWorldTransform();
         Assert.Equal(Bones(eager), Bones(deferred));
     }
+
+    [Fact]
+    public void Mirroring_shows_on_a_waiting_pose_only_once_its_world_transforms_are_computed_again()
+    {
+        var data = Figure();
+        var (eager, eagerState) = Make(data);
+        var (deferred, deferredState) = Make(data);
+        // A swing played out holds its last frame, so every apply below records the same pose.
+        eagerState.SetAnimation(0, "Swing", false);
+        deferredState.SetAnimation(0, "Swing", false);
+        void Frame(float delta, bool computeWorld = true)
+        {
+            eagerState.Update(delta);
+            eagerState.Apply(eager);
+            if (computeWorld) eager.UpdateWorldTransform();
+            deferredState.Update(delta);
+            deferredState.ApplyDeferred(deferred);
+        }
+        void Mirror(bool flipX)
+        {
+            eager.FlipX = flipX;
+            deferred.FlipX = flipX;
+        }
+
+        Frame(5f);
+        Mirror(true);
+        var beforeUpdate = Bones(deferred);
+        Assert.Equal(Bones(eager), beforeUpdate);
+
+        // The same record applied again now shows the mirroring, though the bones were computed from it since.
+        Frame(1f / 60f);
+        Assert.Equal(Bones(eager), Bones(deferred));
+        Assert.NotEqual(beforeUpdate, Bones(deferred));
+
+        // Mirrored back and forth while waiting: read as it was applied, then shown as the skeleton now stands.
+        Frame(1f / 60f);
+        Mirror(false);
+        Mirror(true);
+        Mirror(false);
+        Assert.Equal(Bones(eager), Bones(deferred));
+        Frame(1f / 60f);
+        Assert.Equal(Bones(eager), Bones(deferred));
+
+        // Updating the world transforms of a waiting pose takes the mirroring of now.
+        Frame(1f / 60f, computeWorld: false);
+        Mirror(true);
+        eager.UpdateWorldTransform();
+        deferred.UpdateWorldTransform();
+        Assert.Equal(Bones(eager), Bones(deferred));
+        Frame(1f / 60f);
+        Assert.Equal(Bones(eager), Bones(deferred));
+    }
 }
