@@ -19,9 +19,6 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
     private readonly List<Behaviour> _items = [];
     private readonly byte _flag = (byte)(1 << (int)pass);
 
-    // How far ahead of the behaviour being called a pass starts fetching the next ones' memory.
-    private const int ReadAhead = 2;
-
     // The index of the behaviour being called during a pass, kept on it when entries arrive before it; -1 between passes.
     private int _cursor = -1;
     private bool _hasLeavers;
@@ -54,7 +51,7 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
                     for (; _cursor < _items.Count; _cursor++)
                     {
                         var b = _items[_cursor];
-                        TouchAhead(_cursor + ReadAhead);
+                        ReadAhead.Touch(_items, _cursor + ReadAhead.Distance);
                         CallIfLive(b);
                     }
                 }
@@ -82,14 +79,6 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
         }
         _items.RemoveRange(kept, _items.Count - kept);
         _hasLeavers = false;
-    }
-
-    // A behaviour's memory is usually cold when its turn comes. Reading one a little ahead starts fetching it while the
-    // current one runs; the value is dropped and read again when its turn comes, as a call may change it meanwhile. The
-    // read is volatile so the compiler keeps it although nothing uses its value.
-    private void TouchAhead(int index)
-    {
-        if (index < _items.Count) Volatile.Read(ref _items[index].started);
     }
 
     private void CallIfLive(Behaviour b)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.Physics;
 
@@ -30,20 +32,16 @@ public sealed class PhysicsWorld2D
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        foreach (var body in _bodies)
-            if (body.simulated) body.Integrate(dt, Gravity);
-        foreach (var collider in _colliders) collider.RefreshShape();
-        _contacts.Update(_colliders, Layers);
+        IntegrateBodies(dt);
+        var anyTrigger = RefreshColliders();
+        _contacts.Update(_colliders, Layers, anyTrigger);
     }
 
     /// <summary>
     /// Places every collider where its transform is now, for the queries. A step does this itself; between steps,
     /// queries see colliders where the last step, the last sync or their switching on left them.
     /// </summary>
-    public void SyncTransforms()
-    {
-        foreach (var collider in _colliders) collider.RefreshShape();
-    }
+    public void SyncTransforms() => RefreshColliders();
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders covering the point, in creation order.</summary>
     public int OverlapPoint(Vector2 point, List<Collider2D> results, int layerMask = PhysicsLayers.AllLayers)
@@ -92,6 +90,41 @@ public sealed class PhysicsWorld2D
         if (!collider.registered) return;
         collider.registered = false;
         _colliders.Remove(collider);
+    }
+
+    private void IntegrateBodies(float dt)
+    {
+        var gravity = Gravity;
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            TouchAhead(bodies, i);
+            var body = bodies[i];
+            if (body.simulated) body.Integrate(dt, gravity);
+        }
+    }
+
+    /// <summary>Places every collider; true when a trigger is among those now in the physics.</summary>
+    private bool RefreshColliders()
+    {
+        var anyTrigger = false;
+        var colliders = _colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            TouchAhead(colliders, i);
+            var collider = colliders[i];
+            collider.RefreshShape();
+            anyTrigger |= collider.isTrigger && collider.inPhysics;
+        }
+        return anyTrigger;
+    }
+
+    // The component two ahead, and the object and transform of the next one, whose component the last touch fetched.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TouchAhead<T>(List<T> items, int index) where T : Behaviour
+    {
+        ReadAhead.Touch(items, index + ReadAhead.Distance);
+        ReadAhead.TouchPlacement(items, index + 1);
     }
 
     private static bool IsQueried(Collider2D c, int layerMask) => c.inPhysics && PhysicsLayers.InMask(c.GameObject.Layer, layerMask);

@@ -38,11 +38,12 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
     private HashSet<long> _touchingKeys = [];
     private HashSet<long> _previousKeys = [];
 
-    public void Update(List<Collider2D> colliders, PhysicsLayers layers)
+    /// <param name="anyTrigger">Whether a trigger is among the colliders in the physics, as the step just placed them.</param>
+    public void Update(List<Collider2D> colliders, PhysicsLayers layers, bool anyTrigger)
     {
         // Every contact has a trigger on one side: with none in the physics and none held from the last step there is
         // nothing to find and nothing to end.
-        if (_touching.Count == 0 && !AnyTrigger(colliders))
+        if (_touching.Count == 0 && !anyTrigger)
         {
             _broadPhase.Release();
             return;
@@ -84,13 +85,6 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
             Deliver(Kind.Exit, contact.A, contact.B);
             Deliver(Kind.Exit, contact.B, contact.A);
         }
-    }
-
-    private static bool AnyTrigger(List<Collider2D> colliders)
-    {
-        foreach (var c in colliders)
-            if (c.isTrigger && c.inPhysics) return true;
-        return false;
     }
 
     private static void PrepareSweep(Collider2D c)

@@ -332,6 +332,20 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_on_a_body_not_simulated_finds_nothing_until_the_body_simulates_again()
+    {
+        var (scene, _, sensor) = Touching();
+        var body = sensor.AttachedRigidbody!;
+        body.simulated = false;
+        scene.Step(2);
+        Assert.Empty(scene.log);
+
+        body.simulated = true;
+        scene.Step();
+        Assert.Equal(Both("Enter", "wall", "sensor"), scene.log);
+    }
+
+    [Fact]
     public void Layers_that_do_not_meet_make_no_contacts()
     {
         var (scene, wall, sensor) = Touching();
