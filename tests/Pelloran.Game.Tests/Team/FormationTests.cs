@@ -79,6 +79,25 @@ public sealed class FormationTests : IDisposable
         Assert.Same(shield, formation.units[0]);
     }
 
+    [Fact]
+    public void On_the_enemy_side_ahead_means_further_left()
+    {
+        var formation = new Formation();
+        var row = new[] { 0f, -1f, -2f }.Select(x => MakeEnemy(x)).ToArray();
+        formation.units.AddRange([row[0], MakeEnemy(0f), MakeEnemy(0f), MakeEnemy(0f), row[1], MakeEnemy(0f), MakeEnemy(0f), MakeEnemy(0f), row[2]]);
+
+        formation.Update();
+
+        Assert.Equal([row[1], row[2], row[0]], [formation.units[0], formation.units[4], formation.units[8]]);
+    }
+
+    private Unit MakeEnemy(float x)
+    {
+        var unit = _teams.Enemy.BuildUnit(Unit.Type.VOVUDADIRO, true, null, null)!;
+        unit.Transform.Position = new Vector3(x, TeamFixture.Middle, 0f);
+        return unit;
+    }
+
     public static TheoryData<string, float[], int, int[]> RowPasses => new()
     {
         // name, x of the row's three units front to back, the one off the field (-1: none), the order after one step

@@ -90,6 +90,7 @@ public sealed class StancePassTests
     [InlineData("giant boss", true)]
     [InlineData("dead giant", false)]
     [InlineData("dead giant boss", false)]
+    [InlineData("dead giant boss and a giant", true)]
     [InlineData("barricade", true)]
     [InlineData("statue at 399", true)]
     [InlineData("desperation group spawned", true)]
@@ -112,6 +113,10 @@ public sealed class StancePassTests
             case "giant boss": fx.Units(Unit.Type.GIANT_BOSS, 1); break;
             case "dead giant": fx.Units(Unit.Type.GIANT, 1)[0].health = 0f; break;
             case "dead giant boss": fx.Units(Unit.Type.GIANT_BOSS, 1)[0].health = 0f; break;
+            case "dead giant boss and a giant":
+                fx.Units(Unit.Type.GIANT_BOSS, 1)[0].health = 0f;
+                fx.Units(Unit.Type.GIANT, 1);
+                break;
             case "barricade": fx.AddBarricade(); break;
             case "statue at 399": fx.PlaceStatue(399f); break;
             case "statue at 400": fx.PlaceStatue(400f); break;
@@ -303,6 +308,20 @@ public sealed class StancePassTests
         fx.StartFight();
         fx.Frames();
         Assert.Equal(ATTACK, fx.Team.stance);
+    }
+
+    [Fact]
+    public void A_giant_beside_a_dead_boss_does_not_send_the_side_out_as_a_live_boss_would()
+    {
+        using var fx = new OpponentFixture();
+        fx.Variables.aiAttackMilitaryPopulationTarget = 10;
+        fx.Units(Unit.Type.GIANT_BOSS, 1)[0].health = 0f;
+        fx.Units(Unit.Type.GIANT, 1);
+        fx.Armies(0, 20);
+
+        fx.Frames();
+
+        Assert.Equal(DEFEND, fx.Team.stance);
     }
 
     [Fact]

@@ -16,14 +16,14 @@ public partial class Ai
     public virtual bool ShouldStandBehindAUnitInAnotherFormation() =>
         Team.stance != Team.Stance.GARRISON
         && unitToStayBehind is { } leader && !IsPlayerSelected(leader) && leader.ai is { hasMadeItToFormationAfterSpawn: true }
-        && !NeedsToRunAway();
+        && !RunsAway();
 
     /// <summary>Follow the unit one column ahead once it has made it to the formation itself.</summary>
     public virtual bool ShouldStandBehindAFollowUnit() =>
         Team.stance != Team.Stance.GARRISON
         && unitToFollowInFormation is { } leader && !IsPlayerSelected(leader) && !leader.IsBeingReaped
         && leader.ai is { hasMadeItToFormationAfterSpawn: true }
-        && !NeedsToRunAway();
+        && !RunsAway();
 
     public bool MoveInFormationBehindFollowUnit() => RunToFormationPosition(unitToFollowInFormation!, Formation.ROW_GAP);
 

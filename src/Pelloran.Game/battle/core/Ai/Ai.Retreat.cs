@@ -9,6 +9,16 @@ public partial class Ai
     private const float ProjectileThreatSeconds = 5f;
     private const float ThreatDistance = 13f;
 
+    // What NeedsToRunAway answered first in the running Update, kept while that Update runs: nothing it reads (the
+    // unit's x, its castle, the stance, the steered units, the always-attack flags) changes within one decision, and
+    // asked again it answers the same (the hysteresis flag it sets leads back to the same result). Asked lazily, so a
+    // step that never asks leaves the flag as it was.
+    private bool _isDecidingStep;
+    private bool? _runsAwayThisStep;
+
+    /// <summary>NeedsToRunAway, asked at most once per Update; outside an Update, asked every time.</summary>
+    private bool RunsAway() => _isDecidingStep ? _runsAwayThisStep ??= NeedsToRunAway() : NeedsToRunAway();
+
     /// <summary>
     /// In GARRISON every unit but the giants falls back; in DEFEND a unit too far ahead of its castle does, and keeps
     /// doing so until it is 4 nearer than where it started to. Units that always attack, and steered ones, never do.
@@ -47,7 +57,7 @@ public partial class Ai
     /// <summary>A standing unit under threat blocks, once a second of real time has passed since its last swing.</summary>
     public virtual void UpdateBlock()
     {
-        if (unit.IsRunning() || !IsUnderThreat() || NeedsToRunAway()) return;
+        if (unit.IsRunning() || !IsUnderThreat() || RunsAway()) return;
         if (RealNow - timeLastWasAttacking > cooldownAfterAttackForBlock) unit.Block();
     }
 }

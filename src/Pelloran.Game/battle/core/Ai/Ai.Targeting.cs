@@ -105,7 +105,7 @@ public partial class Ai
     /// <summary>At most 5 ahead of the unit; anything level or behind counts. A retreating unit has nothing in range.</summary>
     public virtual bool InAgroRange(Unit? target, Unit unit)
     {
-        if (target is null || NeedsToRunAway()) return false;
+        if (target is null || RunsAway()) return false;
         var d = Direction;
         return X(target) * d < X(unit) * d + AGRO_RANGE;
     }
@@ -113,7 +113,7 @@ public partial class Ai
     /// <summary>Within reach, facing it and level with it; a fleeing target only within half the reach.</summary>
     public virtual bool CanAttack(Unit? target, Unit unit)
     {
-        if (target is null || unit.IsBeingReaped || NeedsToRunAway()) return false;
+        if (target is null || unit.IsBeingReaped || RunsAway()) return false;
         var reach = colInFormation == 1 ? unit.attackRangeSecondLine : unit.attackRange * unit.attackRangeMultiplier;
         if (target.IsBehindWall()) return false;
         var at = unit.Transform.Position;
@@ -126,10 +126,18 @@ public partial class Ai
         if (!unit.IsFacing(targetAt)) return false;
 
         var isBarricade = target.type == Unit.Type.BARRICADE;
+        if (!(MathF.Abs(targetAt.Y - at.Y) < StrikeDepthTolerance || isBarricade)) return false;
         var tx = isBarricade ? targetAt.X - BarricadeFrontOffset * Direction : targetAt.X;
-        reach *= IsMovingAway(target, targetAt.X, at.X) && MathF.Abs(target.rigidbody2d!.Velocity.X) > FleeingSpeed ? FleeingReachFactor : ReachFactor;
-        return MathF.Abs(tx - at.X) < reach && (MathF.Abs(targetAt.Y - at.Y) < StrikeDepthTolerance || isBarricade);
+        var gap = MathF.Abs(tx - at.X);
+        var reachAtRest = reach * ReachFactor;
+        var reachFleeing = reach * FleeingReachFactor;
+        // Out of both reaches the target's motion cannot matter, so its body is left unread (most targets are far).
+        if (!(gap < MathF.Max(reachAtRest, reachFleeing))) return false;
+        return gap < (IsFleeing(target, targetAt.X, at.X) ? reachFleeing : reachAtRest);
     }
+
+    private static bool IsFleeing(Unit target, float targetX, float fromX) =>
+        IsMovingAway(target, targetX, fromX) && MathF.Abs(target.rigidbody2d!.Velocity.X) > FleeingSpeed;
 
     /// <summary>The point on the unit's side of the target at 0.7 of its reach; where it stands when already nearer.</summary>
     public virtual Vector2 GetTargetAttackSpot()
@@ -167,7 +175,7 @@ public partial class Ai
     }
 
     public bool IsTargetReallyClose() =>
-        target is not null && !NeedsToRunAway() && MathF.Abs(X(unit) - X(target)) < ReallyCloseDistance;
+        target is not null && !RunsAway() && MathF.Abs(X(unit) - X(target)) < ReallyCloseDistance;
 
     /// <summary>
     /// The unit goes for its target in range when it is close, always attacks, leads its row, or the target is a

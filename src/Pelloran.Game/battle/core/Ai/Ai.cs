@@ -59,6 +59,20 @@ public partial class Ai
     public virtual void Update()
     {
         if (unit.hasBeenFrozen || unit.IsAiDisabled) return;
+        _runsAwayThisStep = null;
+        _isDecidingStep = true;
+        try
+        {
+            Decide();
+        }
+        finally
+        {
+            _isDecidingStep = false;
+        }
+    }
+
+    private void Decide()
+    {
         UpdateTarget();
         if (unit.IsAttacking(false)) timeLastWasAttacking = RealNow;
 

@@ -44,18 +44,20 @@ public sealed partial class TeamAi
         }
     }
 
-    /// <summary>One walk over the side's units in place of a count per kind and per test.</summary>
+    /// <summary>
+    /// One walk over the side's units in place of a count per kind and per test. The kind is looked at before the
+    /// health, as few units are giants, and the walk ends once a live boss answers both questions.
+    /// </summary>
     private LiveGiants CountLiveGiants()
     {
         var giant = false;
-        var boss = false;
         foreach (var unit in _team.units)
         {
-            if (!(unit.health > 0f)) continue;
-            giant |= unit.type == Unit.Type.GIANT;
-            boss |= unit.type == Unit.Type.GIANT_BOSS;
+            if (unit.type is not (Unit.Type.GIANT or Unit.Type.GIANT_BOSS) || !(unit.health > 0f)) continue;
+            if (unit.type == Unit.Type.GIANT_BOSS) return new LiveGiants(true, true);
+            giant = true;
         }
-        return new LiveGiants(giant || boss, boss);
+        return new LiveGiants(giant, false);
     }
 
     private void GarrisonNow()

@@ -85,25 +85,40 @@ public sealed class Formation : IFormation
     /// </summary>
     public void Update()
     {
-        for (var row = 0; row < UNITS_PER_COLUMN; row++)
+        for (var row = 0; row < UNITS_PER_COLUMN && row < units.Count; row++) UpdateRow(row);
+    }
+
+    /// <summary>
+    /// Walks one row from the front. The unit in front of each pair is the one the pair before left behind it (the
+    /// one that moved back after a switch), so each unit's standing and x are read once per step.
+    /// </summary>
+    private void UpdateRow(int row)
+    {
+        var inFront = units[row];
+        var frontOnField = IsOnTheField(inFront);
+        var frontX = frontOnField ? inFront.Transform.Position.X : 0f;
+        for (var i = row; i + UNITS_PER_COLUMN < units.Count; i += UNITS_PER_COLUMN)
         {
-            for (var i = row; i + UNITS_PER_COLUMN < units.Count; i += UNITS_PER_COLUMN)
+            var behind = units[i + UNITS_PER_COLUMN];
+            var behindOnField = IsOnTheField(behind);
+            var behindX = behindOnField ? behind.Transform.Position.X : 0f;
+            if (frontOnField && behindOnField && ShouldSwitchUnitsInFormation(inFront, frontX, behind, behindX))
             {
-                var unitInFront = units[i];
-                var unitBehind = units[i + UNITS_PER_COLUMN];
-                if (!IsOnTheField(unitInFront) || !IsOnTheField(unitBehind)) continue;
-                if (!ShouldSwitchUnitsInFormation(unitInFront, unitBehind)) continue;
-                units[i] = unitBehind;
-                units[i + UNITS_PER_COLUMN] = unitInFront;
+                units[i] = behind;
+                units[i + UNITS_PER_COLUMN] = inFront;
+                continue;
             }
+            inFront = behind;
+            frontOnField = behindOnField;
+            frontX = behindX;
         }
     }
 
-    private static bool ShouldSwitchUnitsInFormation(Unit unitInFront, Unit unitBehind)
+    private static bool ShouldSwitchUnitsInFormation(Unit unitInFront, float frontX, Unit unitBehind, float behindX)
     {
         if (unitInFront.type == Unit.Type.VOVUDADIRO && unitBehind.type == Unit.Type.ZOVIROVU) return true;
         var d = unitInFront.team!.direction;
-        return unitInFront.Transform.Position.X * d < unitBehind.Transform.Position.X * d;
+        return frontX * d < behindX * d;
     }
 
     private static bool IsOnTheField(Unit unit) => Component.Exists(unit) && unit.team is not null;
