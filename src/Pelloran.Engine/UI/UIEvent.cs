@@ -7,61 +7,59 @@ namespace Pelloran.Engine.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = [];
-    private Action[] _calling = [];
-    private bool _changed;
+    private readonly Listeners<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        _listeners.Add(listener);
-        _changed = true;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the most recently added copy of <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        var index = _listeners.LastIndexOf(listener);
-        if (index < 0) return;
-        _listeners.RemoveAt(index);
-        _changed = true;
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _changed = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        if (_changed)
-        {
-            _calling = _listeners.ToArray();
-            _changed = false;
-        }
-        foreach (var listener in _calling) listener();
+        foreach (var listener in _listeners.ToCall()) listener();
     }
 }
 
 /// <summary>Listeners bound by code at run time that take a value (a toggle's state, a field's text).</summary>
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> _listeners = [];
-    private Action<T>[] _calling = [];
-    private bool _changed;
+    private readonly Listeners<Action<T>> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener)
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    /// <summary>Removes the most recently added copy of <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var listener in _listeners.ToCall()) listener(value);
+    }
+}
+
+/// <summary>An event's listeners, and the copy a call runs through, made again only after the list has changed.</summary>
+internal sealed class Listeners<TListener> where TListener : Delegate
+{
+    private readonly List<TListener> _listeners = [];
+    private TListener[] _calling = [];
+    private bool _changed;
+
+    public int Count => _listeners.Count;
+
+    public void Add(TListener listener)
     {
         _listeners.Add(listener);
         _changed = true;
     }
 
-    /// <summary>Removes the most recently added copy of <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action<T> listener)
+    public void Remove(TListener listener)
     {
         var index = _listeners.LastIndexOf(listener);
         if (index < 0) return;
@@ -69,19 +67,19 @@ public sealed class UIEvent<T>
         _changed = true;
     }
 
-    public void RemoveAllListeners()
+    public void Clear()
     {
         _listeners.Clear();
         _changed = true;
     }
 
-    public void Invoke(T value)
+    public TListener[] ToCall()
     {
         if (_changed)
         {
             _calling = _listeners.ToArray();
             _changed = false;
         }
-        foreach (var listener in _calling) listener(value);
+        return _calling;
     }
 }
