@@ -241,6 +241,49 @@ public sealed class TargetChoiceTests : IDisposable
         Assert.Equal(expected.Next(), _battle.World.Random.Next());
     }
 
+    /// <summary>
+    /// The target and the drawn candidate are weighed from the same place: the formation row's depth, and the statue
+    /// run's shunning of what lies behind the unit. Weighing either from elsewhere turns each outcome around.
+    /// </summary>
+    [Theory]
+    [InlineData("target on the row, candidate at the unit's depth", false)]
+    [InlineData("target at the unit's depth, candidate on the row", true)]
+    [InlineData("statue run, candidate behind", false)]
+    [InlineData("no statue run, candidate behind", true)]
+    public void The_target_and_the_candidate_are_weighed_from_the_same_place(string what, bool replaced)
+    {
+        var unit = _battle.Spawn(Friendly, 0f);
+        var rowY = AiBattleFixture.MidY + 1f;
+        Unit current, candidate;
+        switch (what)
+        {
+            case "target on the row, candidate at the unit's depth":
+                unit.ai!.formationY = rowY;
+                current = _battle.Spawn(Enemy, 3f, rowY);
+                candidate = _battle.Spawn(Enemy, 1f);
+                break;
+            case "target at the unit's depth, candidate on the row":
+                unit.ai!.formationY = rowY;
+                current = _battle.Spawn(Enemy, 3f);
+                candidate = _battle.Spawn(Enemy, 1f, rowY);
+                break;
+            default:
+                Friendly.Attack();
+                _battle.PlaceStatue(Enemy, 17f);
+                unit.doesAlwaysAttackStatue = what == "statue run, candidate behind";
+                current = _battle.Spawn(Enemy, 8f);
+                candidate = _battle.Spawn(Enemy, -2f);
+                break;
+        }
+        Enemy.units.Remove(current);
+        unit.ai!.target = current;
+
+        // The statue may be drawn too; enough steps draw the candidate as well.
+        for (var i = 0; i < 20; i++) unit.ai.UpdateTarget();
+
+        Assert.Same(replaced ? candidate : current, unit.ai.target);
+    }
+
     private static void SetStance(Team team, Team.Stance stance)
     {
         switch (stance)

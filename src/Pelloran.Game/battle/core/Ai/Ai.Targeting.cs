@@ -45,8 +45,9 @@ public partial class Ai
         {
             var candidate = enemy.units[Random.Next(enemy.units.Count)];
             // The current target drawn again never beats itself (the factor is at least 1), so it is not weighed.
-            if (candidate is not null && candidate != target && !candidate.IsDead() && !candidate.IsGarrisoned()
-                && factor * AiDistance(candidate, unit) < current && !candidate.IsBehindWall())
+            // Most candidates are farther: the garrison and wall tests, which read more of the candidate, come last.
+            if (candidate is not null && candidate != target && !candidate.IsDead()
+                && factor * AiDistance(candidate, unit) < current && !candidate.IsGarrisoned() && !candidate.IsBehindWall())
                 target = candidate;
         }
 
