@@ -35,6 +35,28 @@ public sealed class FrameOrderTests : IDisposable
         Assert.True(unit.healthBar.GameObject.ActiveSelf);
     }
 
+    // The figure is put at its depth before it is rescaled: neither may undo the other, frame after frame.
+    [Fact]
+    public void A_unit_carried_through_the_band_by_its_body_keeps_its_figure_at_its_depth_and_scale_and_at_its_feet()
+    {
+        var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, r: 0.1f);
+        _battle.Step();
+        var figure = unit.skeletonAnimation!.Transform;
+        var feet = figure.Position - unit.Transform.Position;
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            unit.rigidbody2d!.Velocity = new System.Numerics.Vector2(0.5f, -1.5f);
+            _battle.Step();
+            var y = unit.Transform.Position.Y;
+            Assert.Equal(y, figure.Position.Z);
+            Assert.Equal(BattleFixture.TemplateScale * BattlefieldPresenter.BattlefieldScale(y), figure.LocalScale.X, 6);
+            Assert.Equal(feet.X, figure.Position.X - unit.Transform.Position.X, 4);
+            Assert.Equal(feet.Y, figure.Position.Y - y, 4);
+        }
+        Assert.True(unit.Transform.Position.Y < BattleFixture.Depth(0.3f));
+    }
+
     [Fact]
     public void Without_a_battle_input_a_unit_only_keeps_its_collider_mode()
     {

@@ -154,6 +154,26 @@ public sealed class HealthBarTests : IDisposable
         Assert.Equal(measured, copy.height);
     }
 
+    [Fact]
+    public void A_bar_put_in_place_of_the_units_own_is_the_one_it_shows_and_hides()
+    {
+        var hurt = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: -2f);
+        var whole = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly, x: 2f);
+        _battle.Step();
+
+        (hurt.healthBar, whole.healthBar) = (whole.healthBar, hurt.healthBar);
+        hurt.health = 50f;
+        hurt.lastHealthChange = _battle.Now;
+        _battle.Step();
+
+        Assert.True(Shows(hurt));
+        Assert.False(Shows(whole));
+        Assert.Equal(0.5f, Fill(hurt), 5);
+
+        _battle.StepSeconds(5.1f);
+        Assert.False(Shows(hurt));
+    }
+
     [Theory]
     [InlineData(99.5f, false)]
     [InlineData(99f, true)]

@@ -19,12 +19,17 @@ internal struct MeasuredHeight
 
     public static MeasuredHeight Of(float value) => new() { _value = value };
 
-    public static MeasuredHeight OfBox(BoxCollider2D box, float share) => new()
+    /// <summary>
+    /// Notes the box as it stands now, in place: a unit measures every frame, and building a whole new height to copy
+    /// over the old one cost more than the measure.
+    /// </summary>
+    public void MeasureBox(BoxCollider2D box, float share)
     {
-        _box = box.Placement,
-        _share = share,
-        _isOfBox = true,
-    };
+        _box = box.Placement;
+        _share = share;
+        _isOfBox = true;
+        _boxWorkedOut = false;
+    }
 
     public float Value => _isOfBox ? _share * BoxHeight : _value;
 

@@ -183,6 +183,9 @@ public partial class Unit
     private bool _shouldTeamLoseIfThisUnitDies;
     [Serialized] private MeasuredHeight _height;
     private bool _hasColliderMode;
+    // A hidden bar and the figure's depth are asked about every frame through their objects alone.
+    private ComponentObject<HealthBar> _healthBarObject;
+    private ComponentObject<SkeletonRenderer> _figureObject;
     private AnimationNameMatch _attackMatch;
     private AnimationNameMatch _attackSecondLineMatch;
     private AnimationNameMatch _attackWhileBlockingMatch;

@@ -40,8 +40,8 @@ public partial class Unit
         if (isFirst) World.GetPhysics().SyncTransforms();
 
         // Most bars are hidden and the height is read seldom: the box is only noted here, its bounds worked out when needed.
-        _height = MeasuredHeight.OfBox(boxCollider2d, HeightShareOfBox);
-        if (!isFirst && !healthBar.GameObject.ActiveSelf) return;
+        _height.MeasureBox(boxCollider2d, HeightShareOfBox);
+        if (!isFirst && !_healthBarObject.Of(healthBar).ActiveSelf) return;
 
         var h = _height.BoxHeight;
         var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
@@ -74,9 +74,10 @@ public partial class Unit
     {
         if (BattleInput.Current is null || healthBar is null) return;
         // The time test first: most units have not been hurt lately, and the maximum goes through the difficulty.
-        var shouldShow = Clock.Time - lastHealthChange < healthBarShowTimeAfterChange
-                         && MathF.Abs(health - MaxHealth) >= VisibleHealthChange;
-        var barObject = healthBar.GameObject;
+        var recentlyChanged = Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
+        var maxHealth = recentlyChanged ? MaxHealth : 0f;
+        var shouldShow = recentlyChanged && MathF.Abs(health - maxHealth) >= VisibleHealthChange;
+        var barObject = _healthBarObject.Of(healthBar);
         if (!shouldShow)
         {
             barObject.SetActive(false);
@@ -84,7 +85,7 @@ public partial class Unit
         else
         {
             healthBar.UpdateStatus(this);
-            var share = health / MaxHealth;
+            var share = health / maxHealth;
             if (!barObject.ActiveSelf)
             {
                 barObject.SetActive(true);

@@ -208,8 +208,10 @@ public partial class Unit
         }
         UpdateBlock();
         UpdateFacing();
-        UpdateBattleFieldScale();
+        // The depth first: the figure's place is still fresh from the health bar's measure of the box, and neither
+        // depends on the figure's own scale.
         SortForDepth();
+        UpdateBattleFieldScale();
         if (CanRun()) UpdateRunStandAndIdle();
         StandWhenBodyTrackIsEmpty();
         UpdateDragAndBounds();
@@ -254,7 +256,7 @@ public partial class Unit
 
     private void SortForDepth()
     {
-        if (skeletonRenderer is not null) RenderLayer.SetRenderLayer(skeletonRenderer.GameObject, GameObject, 0f);
+        if (skeletonRenderer is not null) RenderLayer.SetRenderLayer(_figureObject.Of(skeletonRenderer), GameObject, 0f);
     }
 
     /// <summary>
