@@ -83,7 +83,7 @@ public partial class Unit
     /// <summary>Garrisoned and behind its own wall, and not the player's unit. A unit of no team is never garrisoned.</summary>
     public bool IsGarrisoned()
     {
-        if (team?.wall is not { } wall || !isGarrisoned || BattleInput.PlayerSelectedUnit == this) return false;
+        if (!isGarrisoned || team?.wall is not { } wall || BattleInput.PlayerSelectedUnit == this) return false;
         return Transform.Position.X * team.direction < wall.Transform.Position.X * team.direction;
     }
 
