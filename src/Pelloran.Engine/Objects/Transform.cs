@@ -18,9 +18,11 @@ public sealed class Transform
     private bool _turnStale = true;
     private bool _finiteTurnAndScale = true;
 
-    // Set when a child computes its world placement, cleared when this one is marked dirty: while every child is still
-    // dirty from the last mark, marking this one again need not visit them.
-    private bool _childrenMayBeClean;
+    // How many children hold a world placement computed since they were last marked dirty. Marking this one dirty
+    // visits children only until it has found that many, so children still dirty from an earlier mark (colliders
+    // switched off, say) are not touched again and again. A child leaves or joins a parent only while it is dirty,
+    // so the count never has to follow a move.
+    private int _cleanChildren;
     private float _worldZ;
 
     // The runtime places these struct fields after the others, in the order written. The position comes first, next to the
@@ -198,6 +200,7 @@ public sealed class Transform
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
 
+        MarkDirty();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -234,10 +237,10 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        if (!_childrenMayBeClean) return;
-        _childrenMayBeClean = false;
+        if (Parent is not null) Parent._cleanChildren--;
+        // Each clean child marked lowers the count, so the walk stops at the last clean one.
         var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (var i = 0; _cleanChildren > 0 && i < children.Count; i++) children[i].MarkDirty();
     }
 
     // The check alone, small enough to be inlined into every world getter; the work stays out of line.
@@ -270,7 +273,7 @@ public sealed class Transform
         else
         {
             Parent.EnsureWorld();
-            Parent._childrenMayBeClean = true;
+            Parent._cleanChildren++;
             _worldMatrix = local * Parent._worldMatrix;
             _worldZ = Parent._worldZ + _localPosition.Z * Parent._lossyScale.Z;
             _lossyScale = _localScale * Parent._lossyScale;
@@ -288,15 +291,15 @@ public sealed class Transform
 
     internal void AttachChildRaw(Transform child)
     {
+        child.MarkDirty();
         child.Parent = this;
         _children.Add(child);
-        child.MarkDirty();
     }
 
     internal void DetachRaw()
     {
+        MarkDirty();
         Parent?._children.Remove(this);
         Parent = null;
-        MarkDirty();
     }
 }

@@ -204,4 +204,85 @@ public sealed class TransformTests
         root.Transform.LocalScale = new Vector3(2, 2, 1);
         Near(new Vector3(34, 2, 0), leaf.Transform.Position);
     }
+    [Theory]
+    [InlineData("100")]
+    [InlineData("010")]
+    [InlineData("001")]
+    [InlineData("101")]
+    [InlineData("111")]
+    [InlineData("000")]
+    public void A_parents_move_reaches_every_child_whichever_of_them_were_read_since_the_last_move(string read)
+    {
+        // Children left unread stay stale; the move must still reach the ones read, wherever they sit among them.
+        var parent = new GameObject("parent");
+        var children = new GameObject[read.Length];
+        for (var i = 0; i < children.Length; i++)
+        {
+            children[i] = new GameObject($"child{i}");
+            children[i].Transform.SetParent(parent.Transform, worldPositionStays: false);
+            children[i].Transform.LocalPosition = new Vector3(0, i, 0);
+        }
+
+        for (var round = 1; round <= 3; round++)
+        {
+            for (var i = 0; i < children.Length; i++)
+                if (read[i] == '1') _ = children[i].Transform.Position;
+            parent.Transform.LocalPosition = new Vector3(10 * round, 0, 0);
+            for (var i = 0; i < children.Length; i++)
+                if (read[i] == '1') Near(new Vector3(10 * round, i, 0), children[i].Transform.Position);
+        }
+        for (var i = 0; i < children.Length; i++) Near(new Vector3(30, i, 0), children[i].Transform.Position);
+    }
+
+    [Fact]
+    public void A_child_moved_by_itself_between_reads_still_follows_its_parent_and_so_do_its_siblings()
+    {
+        var parent = new GameObject("parent");
+        var mover = new GameObject("mover");
+        var still = new GameObject("still");
+        mover.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        still.Transform.SetParent(parent.Transform, worldPositionStays: false);
+
+        _ = still.Transform.Position;
+        _ = mover.Transform.Position;
+        mover.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), mover.Transform.Position);
+        mover.Transform.LocalScale = new Vector3(2, 2, 1);
+        Near(new Vector3(1, 0, 0), mover.Transform.Position);
+
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Near(new Vector3(6, 0, 0), mover.Transform.Position);
+        Near(new Vector3(5, 0, 0), still.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_child_read_under_one_parent_follows_only_the_one_it_moved_to(bool worldPositionStays)
+    {
+        var first = new GameObject("first");
+        var second = new GameObject("second");
+        second.Transform.LocalPosition = new Vector3(100, 0, 0);
+        var moved = new GameObject("moved");
+        var stays = new GameObject("stays");
+        moved.Transform.SetParent(first.Transform, worldPositionStays: false);
+        stays.Transform.SetParent(first.Transform, worldPositionStays: false);
+        stays.Transform.LocalPosition = new Vector3(0, 1, 0);
+        _ = moved.Transform.Position;
+        _ = stays.Transform.Position;
+
+        moved.Transform.SetParent(second.Transform, worldPositionStays);
+        var local = moved.Transform.LocalPosition;
+        _ = moved.Transform.Position;
+        first.Transform.LocalPosition = new Vector3(0, 50, 0);
+        Near(new Vector3(0, 51, 0), stays.Transform.Position);
+        Near(new Vector3(100, 0, 0) + local, moved.Transform.Position);
+
+        second.Transform.LocalPosition = new Vector3(200, 0, 0);
+        Near(new Vector3(200, 0, 0) + local, moved.Transform.Position);
+
+        moved.Transform.SetParent(null, worldPositionStays: true);
+        second.Transform.LocalPosition = new Vector3(300, 0, 0);
+        Near(new Vector3(200, 0, 0) + local, moved.Transform.Position);
+    }
 }
