@@ -7,7 +7,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    private protected override ShapeInputs InputsNow() => new(Transform.LocalToWorld, new Vector4(offset, size.X, size.Y));
+    private protected override Vector4 OwnInputs() => new(offset, size.X, size.Y);
 
     private protected override WorldShape BuildShape(in ShapeInputs inputs)
     {

@@ -7,11 +7,11 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    private protected override ShapeInputs InputsNow()
+    private protected override Vector4 OwnInputs()
     {
         var scale = Transform.LossyScale;
         var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return new ShapeInputs(Transform.LocalToWorld, new Vector4(offset, r, 0f));
+        return new Vector4(offset, r, 0f);
     }
 
     private protected override WorldShape BuildShape(in ShapeInputs inputs) =>

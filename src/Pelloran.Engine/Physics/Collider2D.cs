@@ -18,8 +18,12 @@ public abstract class Collider2D : Behaviour
     internal int physicsId;
     internal bool registered;
 
-    // As the last physics step, SyncTransforms or switching on left them; the shape is built from its inputs when first asked for.
-    private ShapeInputs _placedFrom;
+    // What the last physics step, SyncTransforms or switching on placed the shape from: the transform's matrix and the
+    // collider's own numbers. They are kept as two fields, each written straight from where it is read, since moving
+    // them through one whole inputs value makes the processor wait on its own stores. The shape is built from them
+    // when first asked for.
+    private Matrix3x2 _placedMatrix;
+    private Vector4 _placedOwn;
     private WorldShape _placed;
     private bool _placedBuilt;
     internal Rigidbody2D? body;
@@ -55,7 +59,7 @@ public abstract class Collider2D : Behaviour
         {
             if (!_placedBuilt)
             {
-                _placed = BuildShape(_placedFrom);
+                _placed = BuildShape(new ShapeInputs(_placedMatrix, _placedOwn));
                 _placedBuilt = true;
             }
             return ref _placed;
@@ -69,7 +73,10 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <summary>What the shape is built from as the transform and fields stand now.</summary>
-    private protected abstract ShapeInputs InputsNow();
+    private ShapeInputs InputsNow() => new(Transform.LocalToWorld, OwnInputs());
+
+    /// <summary>The up to four numbers of this collider's own that its shape is built from, as they stand now.</summary>
+    private protected abstract Vector4 OwnInputs();
 
     private protected abstract WorldShape BuildShape(in ShapeInputs inputs);
 
@@ -87,7 +94,8 @@ public abstract class Collider2D : Behaviour
 
     internal void RefreshShape()
     {
-        _placedFrom = InputsNow();
+        _placedOwn = OwnInputs();
+        _placedMatrix = Transform.LocalToWorld;
         _placedBuilt = false;
         body = FindBody();
         layer = GameObject.Layer;
