@@ -35,8 +35,7 @@ public abstract class LayoutGroup : Behaviour
 
     public void Rebuild()
     {
-        if (!UILayout.TryPlace(GameObject, out var node)) return;
-        var size = node.Rect.Size;
+        if (!UILayout.TrySize(GameObject, out var size)) return;
         _children.Clear();
         _sizes.Clear();
         _cells.Clear();

@@ -57,6 +57,27 @@ internal static class UILayout
     }
 
     /// <summary>
+    /// The size of <paramref name="gameObject"/>'s rectangle, the same as its place's, without the matrices: a size
+    /// depends only on the sizes above it. False when no canvas is above it.
+    /// </summary>
+    public static bool TrySize(GameObject gameObject, out Vector2 size)
+    {
+        var parent = gameObject.Transform.Parent;
+        if (parent is not null && TrySize(parent.GameObject, out var parentSize))
+        {
+            size = UIComponents.RectTransformOf(gameObject) is { } rt ? AnchorSpan(parentSize, rt) + rt.sizeDelta : parentSize;
+            return true;
+        }
+        if (UIComponents.CanvasOf(gameObject) is { } canvas)
+        {
+            size = canvas.Size;
+            return true;
+        }
+        size = default;
+        return false;
+    }
+
+    /// <summary>
     /// The place of <paramref name="gameObject"/> given its parent's (null when no canvas is above the parent): lets a
     /// caller that already has the parent's place skip walking up to the canvas again.
     /// </summary>
@@ -89,10 +110,13 @@ internal static class UILayout
     {
         if (UIComponents.RectTransformOf(gameObject) is not { } rt) return parent;
         var parentRect = parent.Rect;
-        var anchorSpan = parentRect.Size * (rt.anchorMax - rt.anchorMin);
+        var anchorSpan = AnchorSpan(parentRect.Size, rt);
         var size = anchorSpan + rt.sizeDelta;
         var pivotAt = parentRect.PointAt(rt.anchorMin) + anchorSpan * rt.pivot + rt.anchoredPosition;
         var local = rt.ScaleAndTurn() * Matrix3x2.CreateTranslation(pivotAt);
         return new UINode(new Rect(-rt.pivot * size, size), local * parent.LocalToScreen, parent.Canvas);
     }
+
+    /// <summary>How much of the parent's rectangle lies between the anchors.</summary>
+    private static Vector2 AnchorSpan(Vector2 parentSize, RectTransform rt) => parentSize * (rt.anchorMax - rt.anchorMin);
 }

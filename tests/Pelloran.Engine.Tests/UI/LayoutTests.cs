@@ -16,6 +16,8 @@ public sealed class LayoutTests
         return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
     }
 
+    private static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
+
     public static TheoryData<string, float[], float[]> Placements => new()
     {
         // name, { anchorMin xy, anchorMax xy, pivot xy, anchoredPosition xy, sizeDelta xy }, expected { left, bottom, right, top }
@@ -156,5 +158,36 @@ public sealed class LayoutTests
         var corner = ui.World.CreateObject("Corner", canvas.Transform).AddComponent<RectTransform>()
             .Set(Vector2.One, Vector2.One, Vector2.One, new(-10, -10), new(50, 25));
         Assert.Equal((680f, 530f, 780f, 580f), ScreenBounds(corner));
+    }
+    [Fact]
+    public void A_size_worked_out_alone_is_the_placed_rectangles_size_bit_for_bit()
+    {
+        // Odd fractions, a scaled canvas, a turned and scaled panel, a level without a rect transform and a canvas
+        // nested under it: the sizes must come out exactly as the full layout's, however the matrices went.
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.matchWidthOrHeight = 0.3f;
+        var panel = ui.World.CreateObject("Panel", canvas.Transform).AddComponent<RectTransform>()
+            .Set(new(0.1f, 0.07f), new(0.93f, 0.71f), new(0.3f, 0.6f), new(13.7f, -2.1f), new(-17.3f, 9.1f));
+        panel.Transform.LocalScale = new Vector3(-1.3f, 0.7f, 1);
+        panel.Transform.LocalRotation = 33f;
+        var group = ui.World.CreateObject("Group", panel.Transform);
+        var inner = ui.World.CreateObject("Inner", group.Transform).AddComponent<RectTransform>()
+            .Set(new(0.33f, 0.1f), new(0.67f, 0.9f), new(0.5f, 0.5f), Vector2.Zero, new(3.3f, -1.7f));
+        var nested = ui.World.CreateObject("Nested", inner.Transform);
+        nested.AddComponent<Canvas>();
+        var leaf = ui.World.CreateObject("Leaf", nested.Transform).AddComponent<RectTransform>()
+            .Set(new(0.2f, 0.2f), new(0.9f, 0.45f), new(0f, 1f), new(1f, 1f), new(0.1f, 0.3f));
+
+        foreach (var go in new[] { canvas.GameObject, panel.GameObject, group, inner.GameObject, nested, leaf.GameObject })
+        {
+            Assert.True(UILayout.TryPlace(go, out var node));
+            Assert.True(UILayout.TrySize(go, out var size));
+            Assert.Equal(Bits(node.Rect.Size), Bits(size));
+        }
+
+        var outside = ui.World.CreateObject("Outside").AddComponent<RectTransform>();
+        Assert.False(UILayout.TrySize(outside.GameObject, out _));
     }
 }
