@@ -42,6 +42,17 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
     /// </summary>
     public void RunLive(Action<Exception, Behaviour> onException)
     {
+        switch (pass)
+        {
+            case Pass.FixedUpdate: RunLive<FixedUpdateCall>(onException); break;
+            case Pass.Update: RunLive<UpdateCall>(onException); break;
+            case Pass.LateUpdate: RunLive<LateUpdateCall>(onException); break;
+        }
+    }
+
+    // One walk per pass, made for its call: the loop calls the method straight, with no choice of pass per behaviour.
+    private void RunLive<TCall>(Action<Exception, Behaviour> onException) where TCall : struct, IPassCall
+    {
         try
         {
             for (_cursor = 0; _cursor < _items.Count; _cursor++)
@@ -52,7 +63,7 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
                     {
                         var b = _items[_cursor];
                         ReadAhead.Touch(_items, _cursor + ReadAhead.Distance);
-                        CallIfLive(b);
+                        if (b.started && b.live) TCall.Call(b);
                     }
                 }
                 catch (Exception ex)
@@ -81,17 +92,6 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
         _hasLeavers = false;
     }
 
-    private void CallIfLive(Behaviour b)
-    {
-        if (!b.started || !b.live) return;
-        switch (pass)
-        {
-            case Pass.FixedUpdate: b.FixedUpdate(); break;
-            case Pass.Update: b.Update(); break;
-            case Pass.LateUpdate: b.LateUpdate(); break;
-        }
-    }
-
     /// <summary>The index of the first entry that sorts after <paramref name="behaviour"/>.</summary>
     private int PlaceOf(Behaviour behaviour)
     {
@@ -107,4 +107,24 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
 
     private static bool SortsAfter(Behaviour a, Behaviour b) =>
         a.lifecycle!.Order != b.lifecycle!.Order ? a.lifecycle.Order > b.lifecycle.Order : a.wakeOrder > b.wakeOrder;
+
+    private interface IPassCall
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private readonly struct FixedUpdateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IPassCall
+    {
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
 }
