@@ -46,7 +46,18 @@ public abstract class Collider2D : Behaviour
     public Bounds2D Bounds => BoundsOf(InputsNow());
 
     /// <summary>Where the collider stands now, for bounds worked out later (see <see cref="ColliderPlacement"/>).</summary>
-    public ColliderPlacement Placement => new(this, InputsNow());
+    public ColliderPlacement Placement
+    {
+        get
+        {
+            var placement = default(ColliderPlacement);
+            NotePlacement(ref placement);
+            return placement;
+        }
+    }
+
+    /// <summary>Notes where the collider stands now into <paramref name="placement"/>, over what it held.</summary>
+    public void NotePlacement(ref ColliderPlacement placement) => placement.Note(this, Transform.LocalToWorld, OwnInputs());
 
     protected internal sealed override void OnEnable() => World.GetPhysics().Register(this);
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pelloran.Engine.Physics;
 
 /// <summary>
@@ -5,16 +7,20 @@ namespace Pelloran.Engine.Physics;
 /// exactly as <see cref="Collider2D.Bounds"/> gave them at that moment, however the collider has moved since.
 /// A default placement has empty bounds at the origin.
 /// </summary>
-public readonly struct ColliderPlacement
+public struct ColliderPlacement
 {
-    private readonly Collider2D? _collider;
-    private readonly ShapeInputs _inputs;
+    private Collider2D? _collider;
+    private Matrix3x2 _matrix;
+    private Vector4 _own;
 
-    internal ColliderPlacement(Collider2D collider, in ShapeInputs inputs)
+    public readonly Bounds2D Bounds => _collider?.BoundsOf(new ShapeInputs(_matrix, _own)) ?? default;
+
+    // Written field by field where it lies: a placement noted every frame costs no more than its reads. The collider is
+    // written only when it is another, as storing a reference costs more than comparing it.
+    internal void Note(Collider2D collider, in Matrix3x2 matrix, Vector4 own)
     {
-        _collider = collider;
-        _inputs = inputs;
+        if (!ReferenceEquals(_collider, collider)) _collider = collider;
+        _matrix = matrix;
+        _own = own;
     }
-
-    public Bounds2D Bounds => _collider?.BoundsOf(_inputs) ?? default;
 }

@@ -79,6 +79,29 @@ public sealed class BoundsAndLayersTests
     }
 
     [Fact]
+    public void A_placement_noted_again_holds_the_collider_it_was_last_noted_from_as_it_stands_then()
+    {
+        var scene = new PhysicsScene();
+        var go = scene.Object("unit", new Vector2(3, 4));
+        var box = PhysicsScene.Box(go, new Vector2(1, 2));
+        var circle = PhysicsScene.Circle(go, 0.5f);
+        var placement = default(ColliderPlacement);
+
+        box.NotePlacement(ref placement);
+        go.Transform.Position = new Vector3(-7, 1, 0);
+        Assert.NotEqual(box.Bounds, placement.Bounds);
+
+        box.NotePlacement(ref placement);
+        Assert.Equal(box.Bounds, placement.Bounds);
+
+        circle.NotePlacement(ref placement);
+        circle.radius = 4f;
+        go.Transform.Position = new Vector3(2, 2, 0);
+        circle.NotePlacement(ref placement);
+        Assert.Equal(circle.Bounds, placement.Bounds);
+    }
+
+    [Fact]
     public void Layers_have_names_both_ways_and_the_game_layers_are_there_from_the_start()
     {
         var layers = new PhysicsLayers();

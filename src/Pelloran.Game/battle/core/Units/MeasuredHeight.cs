@@ -25,7 +25,7 @@ internal struct MeasuredHeight
     /// </summary>
     public void MeasureBox(BoxCollider2D box, float share)
     {
-        _box = box.Placement;
+        box.NotePlacement(ref _box);
         _share = share;
         _isOfBox = true;
         _boxWorkedOut = false;
