@@ -73,6 +73,23 @@ public sealed class BoundsTests : IDisposable
         Assert.False(unit.collider2d.Enabled);
     }
 
+    // Each life switches the collider on again, and that life's first frame switches it off again: a pooled unit
+    // must not carry over that it had already switched it off in its last life.
+    [Fact]
+    public void The_body_space_collider_is_on_again_in_every_new_life_until_its_first_frame()
+    {
+        var unit = _battle.Soldier(_battle.Friendly);
+        _battle.Step();
+        unit.GameObject.SetActive(false);
+
+        var again = _battle.Soldier(_battle.Friendly);
+        Assert.Same(unit, again);
+        Assert.True(again.collider2d!.Enabled);
+
+        _battle.Step();
+        Assert.False(again.collider2d.Enabled);
+    }
+
     [Theory]
     [InlineData(4.25f, 4.25f)]
     [InlineData(1.75f, 1.75f)]

@@ -78,7 +78,8 @@ public partial class Unit
         }
         else
         {
-            drag = IsBlocking() && blockingDrag != 0f ? blockingDrag : runningDrag;
+            // Kinds without a blocking drag need not ask about their block.
+            drag = blockingDrag != 0f && IsBlocking() ? blockingDrag : runningDrag;
         }
         if (hasBeenSlowed) drag *= SlowedDragFactor;
         rigidbody2d.drag = drag;

@@ -225,7 +225,9 @@ public partial class Unit
     protected virtual void UpdateRegenerationAndPoison()
     {
         var now = Clock.Time;
-        if (health < MaxHealth && IsSteeredByItsTeam(this))
+        // Who steers the unit and whether it garrisons are asked before its maximum health, which an enemy reads off
+        // the campaign's difficulty: most units are neither.
+        if (IsSteeredByItsTeam(this) && health < MaxHealth)
         {
             var lastRegen = SteeredRegenTimes.GetValue(team!, static _ => new StrongBox<float>(float.NegativeInfinity));
             if (now - lastRegen.Value > healthRegenTimePeriod)
@@ -236,7 +238,7 @@ public partial class Unit
             }
         }
 
-        if (team is { IsFriendly: true } && health < MaxHealth && IsGarrisoned() && now - lastGarrisonHealthTime > garrisonTimePeriod)
+        if (team is { IsFriendly: true } && IsGarrisoned() && health < MaxHealth && now - lastGarrisonHealthTime > garrisonTimePeriod)
         {
             Heal((int)(garrisonTimePeriod * garrisonHealRatePerSecond), true, false);
             lastGarrisonHealthTime = now;

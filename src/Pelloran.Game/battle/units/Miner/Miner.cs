@@ -113,7 +113,7 @@ public partial class Miner : Unit
         float drag;
         if (sinceCommand < RunningCommandSeconds)
         {
-            drag = IsBlocking() && blockingDrag != 0f ? blockingDrag : runningDrag;
+            drag = blockingDrag != 0f && IsBlocking() ? blockingDrag : runningDrag;
             if (IsSteered) drag *= SteeredRunningDragFactor;
         }
         else
