@@ -68,10 +68,11 @@ public class BattleSpeedBench
 
     private sealed class SpeedConfig : ManualConfig
     {
-        // The mean is the measure; the fastest iteration shows the speed of a core that no other work on the machine
-        // shares, which on a shared virtual machine can be twice the slowest.
+        // The mean is the measure. On a shared virtual machine other work can slow a run to half its speed: the median
+        // is what most iterations gave, and the fastest iteration shows a core that no other work shares.
         public SpeedConfig() => AddColumn(
             new GameSecondsPerWallSecondColumn("GameSecondsPerWallSecond", "mean", s => s.Mean),
+            new GameSecondsPerWallSecondColumn("GameSecondsPerWallSecond(Median)", "median iteration", s => s.Median),
             new GameSecondsPerWallSecondColumn("GameSecondsPerWallSecond(Fastest)", "fastest iteration", s => s.Min));
     }
 
