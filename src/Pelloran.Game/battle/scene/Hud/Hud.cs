@@ -171,15 +171,14 @@ public sealed class Hud : Behaviour
             Unit.Type.MINER => minerControls,
             _ => null,
         } ?? vovudadiroControls;
-        foreach (var panel in ControlPanels())
-            if (panel != shown) panel.GameObject.SetActive(false);
+        HidePanelsBut(shown);
         shown?.GameObject.SetActive(true);
         currentControls = shown;
     }
 
     public void HideUnitControls()
     {
-        foreach (var panel in ControlPanels()) panel.GameObject.SetActive(false);
+        HidePanelsBut(null);
         currentControls = null;
     }
 
@@ -284,10 +283,19 @@ public sealed class Hud : Behaviour
         if (IsUnitBuildHudEnabled() && FriendlyTeam is { } team && team.QueueUnit(kind)) UnitBuildSound();
     }
 
-    private IEnumerable<Controls> ControlPanels()
+    // Called every frame while no unit is steered: one panel at a time, so nothing is allocated to list them.
+    private void HidePanelsBut(Controls? shown)
     {
-        foreach (var panel in new[] { vovudadiroControls, minerControls, zovirovuControls, rodidazeControls, giantControls })
-            if (panel is not null && Exists(panel)) yield return panel;
+        HideUnless(vovudadiroControls, shown);
+        HideUnless(minerControls, shown);
+        HideUnless(zovirovuControls, shown);
+        HideUnless(rodidazeControls, shown);
+        HideUnless(giantControls, shown);
+    }
+
+    private static void HideUnless(Controls? panel, Controls? shown)
+    {
+        if (panel is not null && Exists(panel) && panel != shown) panel.GameObject.SetActive(false);
     }
 
     /// <summary>The toggles show the team's stance, whoever set it, without ordering anything.</summary>

@@ -189,8 +189,11 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
     {
         Hud.Instance?.HideUnitControls();
         var input = World.GetInput();
-        foreach (var touch in input.Touches)
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             var ended = touch.Phase == PointerPhase.Ended;
             if (touch.PressedThisFrame)
             {
@@ -217,8 +220,8 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
             UnitSelected = null;
             CheckForTouchOnUnit();
         }
-        foreach (var touch in input.Touches)
-            if (touch.PressedThisFrame || touch.Phase == PointerPhase.Ended) isScreenMoveSwipe = false;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].PressedThisFrame || touches[i].Phase == PointerPhase.Ended) isScreenMoveSwipe = false;
     }
 
     private bool IsBattleView(GameObject hit) =>
