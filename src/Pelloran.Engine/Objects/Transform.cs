@@ -243,6 +243,24 @@ public sealed class Transform
         for (var i = 0; _cleanChildren > 0 && i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>
+    /// The local scale, then the local rotation, as a matrix: the part of the local matrix that moving leaves alone,
+    /// kept until the scale or the rotation changes (the turn costs a sine and a cosine).
+    /// </summary>
+    internal Matrix3x2 ScaleAndTurn
+    {
+        get
+        {
+            if (_turnStale)
+            {
+                var radians = _localRotation * (MathF.PI / 180f);
+                _scaleAndTurn = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(radians);
+                _turnStale = false;
+            }
+            return _scaleAndTurn;
+        }
+    }
+
     // The check alone, small enough to be inlined into every world getter; the work stays out of line.
     private void EnsureWorld()
     {
@@ -254,13 +272,7 @@ public sealed class Transform
         if (_localStale)
         {
             // The same products in the same order as building the whole matrix at once, so the values are the same.
-            if (_turnStale)
-            {
-                var radians = _localRotation * (MathF.PI / 180f);
-                _scaleAndTurn = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(radians);
-                _turnStale = false;
-            }
-            _localMatrix = _scaleAndTurn * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _localMatrix = ScaleAndTurn * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
             _localStale = false;
         }
         var local = _localMatrix;

@@ -46,7 +46,7 @@ public abstract class LayoutGroup : Behaviour
             var go = children[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || UIComponents.RectTransformOf(go) is not { } rt) continue;
             _children.Add(rt);
-            _sizes.Add(size * (rt.anchorMax - rt.anchorMin) + rt.sizeDelta);
+            _sizes.Add(UILayout.SizeIn(size, rt));
         }
         if (_children.Count == 0) return;
         var inner = new Vector2(size.X - padding.left - padding.right, size.Y - padding.top - padding.bottom);

@@ -17,14 +17,6 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
-    // The scale-and-turn part of the layout matrix with the local scale and rotation it was made from: a UI object
-    // is laid out several times a frame and almost never turns, and the turn costs a sine and a cosine.
-    private Matrix3x2 _scaleAndTurn;
-    private int _madeFromScaleX;
-    private int _madeFromScaleY;
-    private int _madeFromRotation;
-    private bool _scaleAndTurnMade;
-
     /// <summary>This object's rectangle in its own units, relative to its pivot; empty outside a canvas.</summary>
     public Rect Rect => UILayout.Of(GameObject)?.Rect ?? default;
 
@@ -42,25 +34,6 @@ public sealed class RectTransform : Component
         this.anchoredPosition = anchoredPosition;
         this.sizeDelta = sizeDelta;
         return this;
-    }
-
-    /// <summary>
-    /// The object's local scale, then its local rotation about the pivot, as a matrix. Kept until the scale or
-    /// rotation changes; compared bit for bit, so a kept matrix is always the one they would make now.
-    /// </summary>
-    internal Matrix3x2 ScaleAndTurn()
-    {
-        var transform = Transform;
-        var scale = transform.LocalScale;
-        var rotation = transform.LocalRotation;
-        var scaleX = BitConverter.SingleToInt32Bits(scale.X);
-        var scaleY = BitConverter.SingleToInt32Bits(scale.Y);
-        var turn = BitConverter.SingleToInt32Bits(rotation);
-        if (_scaleAndTurnMade && scaleX == _madeFromScaleX && scaleY == _madeFromScaleY && turn == _madeFromRotation) return _scaleAndTurn;
-        _scaleAndTurn = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f));
-        (_madeFromScaleX, _madeFromScaleY, _madeFromRotation) = (scaleX, scaleY, turn);
-        _scaleAndTurnMade = true;
-        return _scaleAndTurn;
     }
 
     /// <summary>Fills the parent, inset by nothing.</summary>

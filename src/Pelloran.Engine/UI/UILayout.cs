@@ -65,7 +65,7 @@ internal static class UILayout
         var parent = gameObject.Transform.Parent;
         if (parent is not null && TrySize(parent.GameObject, out var parentSize))
         {
-            size = UIComponents.RectTransformOf(gameObject) is { } rt ? AnchorSpan(parentSize, rt) + rt.sizeDelta : parentSize;
+            size = UIComponents.RectTransformOf(gameObject) is { } rt ? SizeIn(parentSize, rt) : parentSize;
             return true;
         }
         if (UIComponents.CanvasOf(gameObject) is { } canvas)
@@ -113,9 +113,12 @@ internal static class UILayout
         var anchorSpan = AnchorSpan(parentRect.Size, rt);
         var size = anchorSpan + rt.sizeDelta;
         var pivotAt = parentRect.PointAt(rt.anchorMin) + anchorSpan * rt.pivot + rt.anchoredPosition;
-        var local = rt.ScaleAndTurn() * Matrix3x2.CreateTranslation(pivotAt);
+        var local = rt.Transform.ScaleAndTurn * Matrix3x2.CreateTranslation(pivotAt);
         return new UINode(new Rect(-rt.pivot * size, size), local * parent.LocalToScreen, parent.Canvas);
     }
+
+    /// <summary>The size of <paramref name="rt"/>'s rectangle in a parent rectangle of <paramref name="parentSize"/>.</summary>
+    public static Vector2 SizeIn(Vector2 parentSize, RectTransform rt) => AnchorSpan(parentSize, rt) + rt.sizeDelta;
 
     /// <summary>How much of the parent's rectangle lies between the anchors.</summary>
     private static Vector2 AnchorSpan(Vector2 parentSize, RectTransform rt) => parentSize * (rt.anchorMax - rt.anchorMin);
