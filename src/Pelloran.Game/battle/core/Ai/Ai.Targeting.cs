@@ -34,6 +34,14 @@ public partial class Ai
     public virtual void UpdateTarget()
     {
         var enemy = EnemyTeam;
+        // The enemy to weigh is drawn first and its health and place start arriving while the current target is tested:
+        // a random enemy is cold. Nothing before the weighing draws from the battle's random numbers.
+        var candidate = enemy.units.Count > 0 ? enemy.units[Random.Next(enemy.units.Count)] : null;
+        if (candidate is not null)
+        {
+            Volatile.Read(ref candidate.health);
+            _ = candidate.Transform.Position;
+        }
         // The plain health test first: the others look up positions.
         if (target is not null && (target.IsDead() || target.IsBehindWall() || target.IsGarrisoned()
                                    || (target.type != Unit.Type.BARRICADE && target.team != enemy)))
@@ -41,9 +49,7 @@ public partial class Ai
 
         var current = target is null ? float.MaxValue : AiDistance(target, unit);
         var factor = target is null || InAgroRange(target, unit) ? KeepTargetInAgroRangeFactor : 1f;
-        if (enemy.units.Count > 0)
         {
-            var candidate = enemy.units[Random.Next(enemy.units.Count)];
             // The current target drawn again never beats itself (the factor is at least 1), so it is not weighed.
             // Most candidates are farther: the garrison and wall tests, which read more of the candidate, come last.
             if (candidate is not null && candidate != target && !candidate.IsDead()
