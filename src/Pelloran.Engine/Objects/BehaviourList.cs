@@ -63,6 +63,7 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
                     {
                         var b = _items[_cursor];
                         ReadAhead.Touch(_items, _cursor + ReadAhead.Distance);
+                        ReadAhead.TouchPlacement(_items, _cursor + 1);
                         if (b.started && b.live) TCall.Call(b);
                     }
                 }
