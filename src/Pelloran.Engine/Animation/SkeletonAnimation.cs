@@ -87,6 +87,8 @@ public sealed class SkeletonAnimation : Behaviour
         State.ApplyDeferred(Skeleton);
     }
 
+    protected internal override void FetchAhead() => _state?.FetchAhead();
+
     protected internal override void Awake() => Initialize();
 
     protected internal override void Update()

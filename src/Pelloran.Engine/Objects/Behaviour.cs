@@ -45,6 +45,12 @@ public abstract class Behaviour : Component
 
     public Clock Clock => _clock ??= World.Clock;
 
+    /// <summary>
+    /// Called on the next behaviour of a pass while one runs, to start fetching what its call will read first: its
+    /// object and transform, and whatever a kind adds. Only reads; the values are dropped.
+    /// </summary>
+    protected internal virtual void FetchAhead() => ReadAhead.TouchPlacement(this);
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

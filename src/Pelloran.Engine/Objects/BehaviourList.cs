@@ -63,7 +63,7 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
                     {
                         var b = _items[_cursor];
                         ReadAhead.Touch(_items, _cursor + ReadAhead.Distance);
-                        ReadAhead.TouchPlacement(_items, _cursor + 1);
+                        if (_cursor + 1 < _items.Count) _items[_cursor + 1].FetchAhead();
                         if (b.started && b.live) TCall.Call(b);
                     }
                 }

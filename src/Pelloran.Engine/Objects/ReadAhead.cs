@@ -23,8 +23,13 @@ internal static class ReadAhead
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void TouchPlacement<T>(List<T> items, int index) where T : Behaviour
     {
-        if (index >= items.Count) return;
-        var item = items[index];
+        if (index < items.Count) TouchPlacement(items[index]);
+    }
+
+    /// <summary>The object and transform of <paramref name="item"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void TouchPlacement(Component item)
+    {
         Volatile.Read(ref item.GameObject.destroyQueued);
         _ = item.Transform.Parent;
     }

@@ -190,6 +190,15 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
+    // A unit's frame reads fields spread over its object and its AI first.
+    protected override void FetchAhead()
+    {
+        base.FetchAhead();
+        Volatile.Read(ref health);
+        Volatile.Read(ref lastProjectileShotAtMe);
+        if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
+    }
+
     protected override void Update()
     {
         FadeHitAnimation();
