@@ -190,13 +190,15 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
-    // A unit's frame reads fields spread over its object and its AI first.
+    // A unit's frame first reads fields spread over its object, its AI and the transform of its box.
     protected override void FetchAhead()
     {
         base.FetchAhead();
         Volatile.Read(ref health);
         Volatile.Read(ref lastProjectileShotAtMe);
         if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
+        Volatile.Read(ref lastHealthChange);
+        if (boxCollider2d is { } box) _ = box.Transform.Parent;
     }
 
     protected override void Update()
