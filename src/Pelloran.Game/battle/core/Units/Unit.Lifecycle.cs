@@ -190,7 +190,7 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
-    // A unit's frame first reads fields spread over its object, its AI and the transform of its box.
+    // A unit's frame first reads fields spread over its object, its AI, its figure and the transform of its box.
     protected override void FetchAhead()
     {
         base.FetchAhead();
@@ -199,6 +199,7 @@ public partial class Unit
         if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
         Volatile.Read(ref lastHealthChange);
         if (boxCollider2d is { } box) _ = box.Transform.Parent;
+        if (skeletonAnimation is { } figure) Volatile.Read(ref figure.timeScale);
     }
 
     protected override void Update()
