@@ -26,11 +26,11 @@ internal static class ReadAhead
         if (index < items.Count) TouchPlacement(items[index]);
     }
 
-    /// <summary>The object and transform of <paramref name="item"/>.</summary>
+    /// <summary>The object and transform of <paramref name="item"/>, and the parent transform its placement is built on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void TouchPlacement(Component item)
     {
         Volatile.Read(ref item.GameObject.destroyQueued);
-        _ = item.Transform.Parent;
+        if (item.Transform.Parent is { } parent) parent.TouchDirty();
     }
 }

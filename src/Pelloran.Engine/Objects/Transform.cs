@@ -41,6 +41,9 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Reads the dirty flag and drops it, to start fetching this transform (see <see cref="ReadAhead"/>).</summary>
+    internal void TouchDirty() => Volatile.Read(ref _dirty);
+
     public int ChildCount => _children.Count;
 
     public IReadOnlyList<Transform> Children => _children;
