@@ -87,7 +87,11 @@ public sealed class SkeletonAnimation : Behaviour
         State.ApplyDeferred(Skeleton);
     }
 
-    protected internal override void FetchAhead() => _state?.FetchAhead();
+    protected internal override void FetchAhead()
+    {
+        _state?.FetchAhead();
+        if (_skeleton is { } skeleton) _ = skeleton.Pose;
+    }
 
     protected internal override void Awake() => Initialize();
 
