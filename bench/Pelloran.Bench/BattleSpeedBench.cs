@@ -18,8 +18,8 @@ namespace Pelloran.Bench;
 /// </summary>
 [Config(typeof(SpeedConfig))]
 [InvocationCount(1)]
-[IterationCount(10)]
-[WarmupCount(5)]
+[IterationCount(20)]
+[WarmupCount(8)]
 public class BattleSpeedBench
 {
     public const float GameSecondsPerRun = 30f;

@@ -49,13 +49,11 @@ public partial class Ai
 
         var current = target is null ? float.MaxValue : AiDistance(target, unit);
         var factor = target is null || InAgroRange(target, unit) ? KeepTargetInAgroRangeFactor : 1f;
-        {
-            // The current target drawn again never beats itself (the factor is at least 1), so it is not weighed.
-            // Most candidates are farther: the garrison and wall tests, which read more of the candidate, come last.
-            if (candidate is not null && candidate != target && !candidate.IsDead()
-                && factor * AiDistance(candidate, unit) < current && !candidate.IsGarrisoned() && !candidate.IsBehindWall())
-                target = candidate;
-        }
+        // The current target drawn again never beats itself (the factor is at least 1), so it is not weighed.
+        // Most candidates are farther: the garrison and wall tests, which read more of the candidate, come last.
+        if (candidate is not null && candidate != target && !candidate.IsDead()
+            && factor * AiDistance(candidate, unit) < current && !candidate.IsGarrisoned() && !candidate.IsBehindWall())
+            target = candidate;
 
         if (Team.stance != Team.Stance.ATTACK) return;
         // By index: a foreach over the list's interface would box an enumerator on every call.
