@@ -12,7 +12,76 @@ namespace Pelloran.Game.Entities;
 // The rest is run-time state that every copy starts afresh.
 public partial class Unit
 {
+    // What every unit reads each frame and physics step is declared first. The runtime places the fields of one size
+    // (references, 4-byte numbers, structs) in declaration order, so these share a few cache lines of the object
+    // rather than being spread over all of it; a frame of a hundred units was measurably faster for it. The other
+    // fields follow in the order of their meaning.
     public Type type;
+    [NonSerialized] public float health = 100f;
+    public float maxHealth = 100f;
+    [NonSerialized] public float lastHealthChange;
+    public float healthBarShowTimeAfterChange = 5f;
+    [NonSerialized] public float lastProjectileShotAtMe = float.NegativeInfinity;
+    public float scaleModifier = 1f;
+    public float directionFacing = 1f;
+    [NonSerialized] public float intendedRunDirection = 1f;
+    [NonSerialized] public float lastRunCommand;
+    [NonSerialized] public float blockTime;
+    [NonSerialized] public float timeStunnedTill;
+    [NonSerialized] public float burnStartTime = float.NegativeInfinity;
+    [NonSerialized] public float burnLastBurn = float.NegativeInfinity;
+    public float runPower = 50f;
+    public float runModifier = 1.7f;
+    [NonSerialized] public float runOverrideModifier = 1f;
+    public float stoppingDrag;
+    public float runningDrag;
+    public float blockingDrag;
+    public float staticDrag = 10f;
+    public float attackRange = 1.5f;
+    public float attackRangeMultiplier = 1f;
+    public float attackRangeSecondLine = 1.5f;
+    [NonSerialized] public int lifeStealed;
+    [NonSerialized] public int poisonPerPeriod;
+    [NonSerialized] public float lastPoisonTime;
+    [NonSerialized] public float lastGarrisonHealthTime;
+    public float garrisonTimePeriod = 2f;
+
+    [Serialized] private MeasuredHeight _height;
+    // A hidden bar and the figure's depth are asked about every frame through their objects alone.
+    private ComponentObject<HealthBar> _healthBarObject;
+    private ComponentObject<SkeletonRenderer> _figureObject;
+    private AnimationNameMatch _runMatch;
+    private AnimationNameMatch _standMatch;
+    private AnimationNameMatch _transitionToStandMatch;
+    private AnimationNameMatch _attackMatch;
+    private AnimationNameMatch _blockMatch;
+    private AnimationNameMatch _idleMatch;
+    private AnimationNameMatch _fallMatch;
+    [NonSerialized] public Vector3 originalHealthBarScale = Vector3.One;
+
+    [NonSerialized] public HealthBar? healthBar;
+    public SkeletonAnimation? skeletonAnimation;
+    public SkeletonRenderer? skeletonRenderer;
+    public Rigidbody2D? rigidbody2d;
+    public Collider2D? collider2d;
+    public BoxCollider2D? boxCollider2d;
+    [NonSerialized] public Team? team;
+    [NonSerialized] public Ai.Ai? ai;
+    [NonSerialized] public Unit? lastInflictor;
+    [NonSerialized] public string? currentHitAnimation;
+
+    public string[] runAnimations = [];
+    public string[] standAnimations = [];
+    public string[] transitionToStandAnimations = [];
+    public string[] attackAnimations = [];
+    public string[] blockAnimations = [];
+    public string[] idleAnimations = [];
+    public string[] attackAnimationsSecondLine = [];
+    public string[] fallAnimations = [];
+    public string[] runWhileBlockingAnimations = [];
+    public string[] standWhileBlockingAnimations = [];
+    public string[] attackWhileBlockingAnimations = [];
+
     public Type prefabType;
     public int cost;
     public int buildTime;
@@ -25,8 +94,6 @@ public partial class Unit
     [NonSerialized] public bool doesAlwaysAttackStatue;
     [NonSerialized] public bool isSpawnedAsReinforcement;
 
-    public float maxHealth = 100f;
-    [NonSerialized] public float health = 100f;
     [NonSerialized] public float healthMutliplier = 1f;
     [NonSerialized] public float damageMultiplier = 1f;
     public float attackDamage = 50f;
@@ -35,28 +102,14 @@ public partial class Unit
     public float headShotBonusDamage = 30f;
     public int critBonusDamageInflictedToSelf;
     public bool hitAppliesStun;
-    public float attackRange = 1.5f;
-    public float attackRangeSecondLine = 1.5f;
-    public float attackRangeMultiplier = 1f;
     public float attackSpeedModifier = 1f;
     [NonSerialized] public float customAttackSpeedModifier = 1f;
 
-    public float runPower = 50f;
-    public float runModifier = 1.7f;
-    [NonSerialized] public float runOverrideModifier = 1f;
     public float USER_CONTROLLED_SPEED = 1.3f;
     public float DEFAULT_USER_CONTROLLED_SPEED = 1.15f;
     public float USER_CONTROLLED_EXTRA_SPEED = 1.3f;
     public bool hasUserControlSpeedBoost;
-    public float stoppingDrag;
-    public float runningDrag;
-    public float blockingDrag;
-    public float staticDrag = 10f;
     public float pushAwayFactor = 1f;
-    public float scaleModifier = 1f;
-    public float directionFacing = 1f;
-    [NonSerialized] public float intendedRunDirection = 1f;
-    [NonSerialized] public float lastRunCommand;
     /// <summary>The height last set or measured off the box collider (0 before either), as it stood then.</summary>
     public float height
     {
@@ -67,17 +120,7 @@ public partial class Unit
     public Vector3 originalBoxColliderScale = Vector3.One;
     [NonSerialized] public bool isGarrisoned;
 
-    public string[] runAnimations = [];
-    public string[] runWhileBlockingAnimations = [];
-    public string[] standAnimations = [];
-    public string[] transitionToStandAnimations = [];
-    public string[] standWhileBlockingAnimations = [];
-    public string[] attackAnimations = [];
-    public string[] attackAnimationsSecondLine = [];
-    public string[] attackWhileBlockingAnimations = [];
-    public string[] blockAnimations = [];
     public string neutralAnimationAfterBlocking = "";
-    public string[] idleAnimations = [];
     public float idleAnimationChance = 0.0001f;
     public float idleAnimationGapTime = 8f;
     public float timeAfterStandingThatCanIdle = 5f;
@@ -87,7 +130,6 @@ public partial class Unit
     public string[] headShotSpearDeathAnimations = ["Death-Headshot-Zovirovu-Spear", "Death-Headshot-Spear"];
     public string headShotSpearFrontDeathAnimation = "Death-Headshot-Forward-Spear";
     public string[] cheeringAnimations = ["Cheering"];
-    public string[] fallAnimations = [];
     public string[] fallLongAnimations = [];
     public string[] knockdownAnimations = [];
     public string unitSelectedAnimation = "Control-Unit1";
@@ -121,51 +163,28 @@ public partial class Unit
     public Color poisonDamageColor = Color.Black;
     public float healthBarHeadOffset = 0.08f;
     public float healthBarScalingRatio = 1f;
-    public float healthBarShowTimeAfterChange = 5f;
-    [NonSerialized] public HealthBar? healthBar;
-    [NonSerialized] public Vector3 originalHealthBarScale = Vector3.One;
     [NonSerialized] public Skin? currentSkin;
     [NonSerialized] public int skinLevelOverride = -1;
     [NonSerialized] public Slot? starSlot;
     [NonSerialized] public Slot? swooshSlot;
 
-    public SkeletonAnimation? skeletonAnimation;
-    public SkeletonRenderer? skeletonRenderer;
-    public Rigidbody2D? rigidbody2d;
-    public Collider2D? collider2d;
     public Collider2D? critCollider2d;
     public Collider2D? headShotCollider2d;
-    public BoxCollider2D? boxCollider2d;
 
-    [NonSerialized] public Team? team;
-    [NonSerialized] public Ai.Ai? ai;
     [NonSerialized] public bool hasInited;
     [NonSerialized] public bool hasHit = true;
-    [NonSerialized] public float blockTime;
-    [NonSerialized] public float timeStunnedTill;
     [NonSerialized] public float lastDamagedTime;
-    [NonSerialized] public Unit? lastInflictor;
-    [NonSerialized] public float lastHealthChange;
-    [NonSerialized] public string? currentHitAnimation;
-    [NonSerialized] public float burnStartTime = float.NegativeInfinity;
-    [NonSerialized] public float burnLastBurn = float.NegativeInfinity;
     [NonSerialized] public float slowStartTime = float.NegativeInfinity;
     [NonSerialized] public float freezeStartTime = float.NegativeInfinity;
     [NonSerialized] public bool hasBeenSlowed;
     [NonSerialized] public bool hasBeenFrozen;
-    [NonSerialized] public int poisonPerPeriod;
     [NonSerialized] public float poisonTimePeriod = 2f;
-    [NonSerialized] public float lastPoisonTime;
-    [NonSerialized] public int lifeStealed;
-    [NonSerialized] public float lastGarrisonHealthTime;
     [NonSerialized] public float garrisonHealRatePerSecond = 4f;
-    public float garrisonTimePeriod = 2f;
     [NonSerialized] public bool isZombie;
     public float healthPercentageToSkirmishUntil = 0.8f;
     [NonSerialized] public List<Unit> targetsToHitWithSplash = [];
     [NonSerialized] public Engine.Animation.Animation? basicRunWithOnlyArms;
     [NonSerialized] public bool arrowWasStuckIn;
-    [NonSerialized] public float lastProjectileShotAtMe = float.NegativeInfinity;
     [NonSerialized] public bool isInSimpleColliderMode;
     [NonSerialized] public List<Collider2D> allBodyColliders = [];
     [NonSerialized] public List<BoneFollower> allBoneFollowers = [];
@@ -181,22 +200,11 @@ public partial class Unit
     protected bool _isAiDisabled;
     protected bool isBeingReaped;
     private bool _shouldTeamLoseIfThisUnitDies;
-    [Serialized] private MeasuredHeight _height;
     private bool _hasColliderMode;
-    // A hidden bar and the figure's depth are asked about every frame through their objects alone.
-    private ComponentObject<HealthBar> _healthBarObject;
-    private ComponentObject<SkeletonRenderer> _figureObject;
-    private AnimationNameMatch _attackMatch;
     private AnimationNameMatch _attackSecondLineMatch;
     private AnimationNameMatch _attackWhileBlockingMatch;
-    private AnimationNameMatch _fallMatch;
     private AnimationNameMatch _fallLongMatch;
-    private AnimationNameMatch _runMatch;
     private AnimationNameMatch _runWhileBlockingMatch;
-    private AnimationNameMatch _standMatch;
-    private AnimationNameMatch _transitionToStandMatch;
-    private AnimationNameMatch _idleMatch;
-    private AnimationNameMatch _blockMatch;
     private AnimationNameMatch _cheerMatch;
     private AnimationNameMatch _playOneOfMatch;
 }
