@@ -45,6 +45,15 @@ public partial class Unit
     [NonSerialized] public float lastPoisonTime;
     [NonSerialized] public float lastGarrisonHealthTime;
     public float garrisonTimePeriod = 2f;
+    [NonSerialized] public float lastDamagedTime;
+    protected float _timeTransitionedToStanding;
+    protected float _lastIdleAnimationPlayTime;
+    protected float _nextIdleAnimationGapTime;
+    public float timeAfterStandingThatCanIdle = 5f;
+    public float idleAnimationChance = 0.0001f;
+    public float attackSpeedModifier = 1f;
+    [NonSerialized] public float customAttackSpeedModifier = 1f;
+    public float hitAnimationAlpha = 1f;
 
     [Serialized] private MeasuredHeight _height;
     // A hidden bar and the figure's depth are asked about every frame through their objects alone.
@@ -102,8 +111,6 @@ public partial class Unit
     public float headShotBonusDamage = 30f;
     public int critBonusDamageInflictedToSelf;
     public bool hitAppliesStun;
-    public float attackSpeedModifier = 1f;
-    [NonSerialized] public float customAttackSpeedModifier = 1f;
 
     public float USER_CONTROLLED_SPEED = 1.3f;
     public float DEFAULT_USER_CONTROLLED_SPEED = 1.15f;
@@ -121,9 +128,7 @@ public partial class Unit
     [NonSerialized] public bool isGarrisoned;
 
     public string neutralAnimationAfterBlocking = "";
-    public float idleAnimationChance = 0.0001f;
     public float idleAnimationGapTime = 8f;
-    public float timeAfterStandingThatCanIdle = 5f;
     public string[] deathAnimations = [];
     public string[] headShotDeathAnimations = ["Death-Headshot"];
     public string headShotFrontDeathAnimation = "Death-Headshot-Forward";
@@ -141,7 +146,6 @@ public partial class Unit
     public string[] hitFrontMidBig = [];
     public string[] hitBackMidSmall = [];
     public string[] hitBackMidBig = [];
-    public float hitAnimationAlpha = 1f;
 
     public string spawnSound = "Spawn";
     public string deathSound = "Death";
@@ -173,7 +177,6 @@ public partial class Unit
 
     [NonSerialized] public bool hasInited;
     [NonSerialized] public bool hasHit = true;
-    [NonSerialized] public float lastDamagedTime;
     [NonSerialized] public float slowStartTime = float.NegativeInfinity;
     [NonSerialized] public float freezeStartTime = float.NegativeInfinity;
     [NonSerialized] public bool hasBeenSlowed;
@@ -193,9 +196,6 @@ public partial class Unit
     protected float _lastTimePainSound;
     protected float _freezeTimeScale = 1f;
     protected float _currentBurnDamagePerSecond = BURN_AMOUNT_PER_SECOND;
-    protected float _lastIdleAnimationPlayTime;
-    protected float _nextIdleAnimationGapTime;
-    protected float _timeTransitionedToStanding;
     protected bool _isBoss;
     protected bool _isAiDisabled;
     protected bool isBeingReaped;
