@@ -190,14 +190,13 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
-    // A unit's frame first reads fields spread over its object, its AI, its figure and the transform of its box.
+    // A unit's frame first reads its numbers and flags, its AI, its figure and the transform of its box.
     protected override void FetchAhead()
     {
         base.FetchAhead();
         Volatile.Read(ref health);
-        Volatile.Read(ref lastProjectileShotAtMe);
+        Volatile.Read(ref hasBeenFrozen);
         if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
-        Volatile.Read(ref lastHealthChange);
         if (boxCollider2d is { } box) _ = box.Transform.Parent;
         if (skeletonAnimation is { } figure) Volatile.Read(ref figure.timeScale);
     }
