@@ -74,6 +74,9 @@ public sealed class Skeleton
     /// <summary>The record the animation state leaves the bones' pose in.</summary>
     internal BonePose Pose => _pose;
 
+    /// <summary>Starts fetching this skeleton for a figure about to update; the value read is dropped.</summary>
+    internal void FetchAhead() => Volatile.Read(ref _flipX);
+
     /// <summary>
     /// Counts changes to what the skeleton shows: a slot's attachment or colour, a bone written, the mirroring, a
     /// different record. An animation state compares it to tell that the pose it left still stands.

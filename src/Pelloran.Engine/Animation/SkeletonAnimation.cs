@@ -90,7 +90,7 @@ public sealed class SkeletonAnimation : Behaviour
     protected internal override void FetchAhead()
     {
         _state?.FetchAhead();
-        if (_skeleton is { } skeleton) _ = skeleton.Pose;
+        _skeleton?.FetchAhead();
     }
 
     protected internal override void Awake() => Initialize();
