@@ -149,6 +149,14 @@ public sealed class GameObject
     }
 
     /// <summary>Visits this object and every descendant in hierarchy order.</summary>
+    /// <summary>Adds this object and its descendants, depth first, in the order <see cref="SelfAndDescendants"/> yields them.</summary>
+    internal void CollectSelfAndDescendants(List<GameObject> list)
+    {
+        list.Add(this);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectSelfAndDescendants(list);
+    }
+
     public IEnumerable<GameObject> SelfAndDescendants()
     {
         yield return this;

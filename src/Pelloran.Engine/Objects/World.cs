@@ -21,6 +21,8 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<(GameObject target, double due)> _delayedDestroys = [];
     private readonly List<Action> _fixedStepSystems = [];
+    private readonly SnapshotLists<GameObject> _treeSnapshots = new();
+    private readonly SnapshotLists<Component> _componentSnapshots = new();
     private readonly Action<Exception, Behaviour> _onBehaviourException;
     private readonly Action<Exception> _onTaskException;
     private long _wakes;
@@ -277,24 +279,48 @@ public sealed class World
 
     private void WakeTree(GameObject root)
     {
-        foreach (var go in root.SelfAndDescendants().ToArray())
+        var tree = RentTree(root);
+        foreach (var go in tree)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components.ToArray())
+            var components = RentComponents(go);
+            foreach (var c in components)
                 if (c is Behaviour b) Wake(b);
+            _componentSnapshots.Return(components);
         }
+        _treeSnapshots.Return(tree);
     }
 
     private void SleepTree(GameObject root)
     {
-        foreach (var go in root.SelfAndDescendants().ToArray())
+        var tree = RentTree(root);
+        foreach (var go in tree)
         {
             // Children switched off by their own flag were already asleep.
             if (go != root && !go.ActiveSelf) continue;
             Routines.StopAllOn(go);
-            foreach (var c in go.Components.ToArray())
+            var components = RentComponents(go);
+            foreach (var c in components)
                 if (c is Behaviour { awoken: true, Enabled: true } b && !b.IsDestroyed) Disable(b);
+            _componentSnapshots.Return(components);
         }
+        _treeSnapshots.Return(tree);
+    }
+
+    // The callbacks of a wake or a sleep may add, move or remove objects and components; the walk goes over what was
+    // there when it began. A walk cut short by an exception leaves its lists to the collector.
+    private List<GameObject> RentTree(GameObject root)
+    {
+        var tree = _treeSnapshots.Rent();
+        root.CollectSelfAndDescendants(tree);
+        return tree;
+    }
+
+    private List<Component> RentComponents(GameObject go)
+    {
+        var components = _componentSnapshots.Rent();
+        components.AddRange(go.Components);
+        return components;
     }
 
     private void Wake(Behaviour b)

@@ -76,6 +76,71 @@ public sealed class LifecycleTests
         Assert.Equal(["OnDisable", "OnEnable"], r.calls);
     }
 
+    private sealed class SwitchLogger : Behaviour
+    {
+        public List<string> log = [];
+        public Action? onEnable;
+        public Action? onDisable;
+
+        protected internal override void OnEnable()
+        {
+            log.Add(Name + " on");
+            onEnable?.Invoke();
+        }
+
+        protected internal override void OnDisable()
+        {
+            log.Add(Name + " off");
+            onDisable?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_callback_that_wakes_or_sleeps_another_tree_leaves_the_walk_that_called_it_whole()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        SwitchLogger Add(GameObject go)
+        {
+            var logger = go.AddComponent<SwitchLogger>();
+            logger.log = log;
+            return logger;
+        }
+        var a = world.CreateObject("a");
+        var a1 = Add(world.CreateObject("a1", a.Transform));
+        Add(world.CreateObject("a2", a.Transform));
+        var b = world.CreateObject("b");
+        Add(world.CreateObject("b1", b.Transform));
+        Add(world.CreateObject("b2", b.Transform));
+        b.SetActive(false);
+        a.SetActive(false);
+        a1.onEnable = () => b.SetActive(true);
+        a1.onDisable = () => b.SetActive(false);
+        log.Clear();
+
+        a.SetActive(true);
+        Assert.Equal(["a1 on", "b1 on", "b2 on", "a2 on"], log);
+
+        log.Clear();
+        a.SetActive(false);
+        Assert.Equal(["a1 off", "b1 off", "b2 off", "a2 off"], log);
+    }
+
+    [Fact]
+    public void An_object_added_while_its_parent_wakes_is_woken_once()
+    {
+        var world = NewWorld();
+        var parent = world.CreateObject("parent");
+        var logger = parent.AddComponent<SwitchLogger>();
+        parent.SetActive(false);
+        SwitchLogger? added = null;
+        logger.onEnable = () => added ??= world.CreateObject("added", parent.Transform).AddComponent<SwitchLogger>();
+
+        parent.SetActive(true);
+
+        Assert.Equal(["added on"], added!.log);
+    }
+
     [Fact]
     public void Awake_waits_for_first_activation_and_start_waits_for_enabled()
     {
