@@ -199,6 +199,27 @@ public sealed class CampaignRecordTests : IDisposable
     }
 
     [Fact]
+    public void Every_upgrade_level_reads_the_slot_as_it_is_stored_now()
+    {
+        var bag2 = """{"upgrades":{"miner_bag":2}}""";
+        var steps = new (string stored, int level)[]
+        {
+            (bag2, 2),
+            ("""{"upgrades":{"miner_bag":3}}""", 3),
+            ("not a record", 0),
+            (bag2, 2),
+            (new string(bag2.ToCharArray()), 2),
+            ("""{"upgrades":null}""", 0),
+        };
+
+        foreach (var (stored, level) in steps)
+        {
+            _env.Store(0, stored);
+            Assert.Equal(level, GetUpgradeLevel("miner_bag"));
+        }
+    }
+
+    [Fact]
     public void Getting_the_resource_loads_the_active_slot_when_nothing_is_loaded()
     {
         SetSaveSlot(CampaignData.SAGA_SAVE_SLOT);

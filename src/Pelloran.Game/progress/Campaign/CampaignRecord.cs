@@ -19,15 +19,30 @@ internal static class CampaignRecord
     {
         record = JsonValue.Object();
         if (!Prefs.HasKey(key)) return false;
-        if (JsonValue.TryParse(Prefs.GetString(key), out var stored) && IsRecord(stored))
+        if (Parse(Prefs.GetString(key)) is { } stored)
         {
-            record = stored.AsObject();
+            record = stored;
             return true;
         }
 
         Log.Warning(CouldNotDecodeMessage);
         return false;
     }
+
+    // A battle re-reads the record for every upgrade level it asks for, many times a second, while the text seldom
+    // changes; so the last text read and its record are kept. Callers only read the record they are given.
+    private static ParsedText? _lastRead;
+
+    private static JsonValue? Parse(string text)
+    {
+        if (_lastRead is { } last && last.Text == text) return last.Record;
+        if (!JsonValue.TryParse(text, out var stored) || !IsRecord(stored)) return null;
+        var record = stored.AsObject();
+        _lastRead = new ParsedText(text, record);
+        return record;
+    }
+
+    private sealed record ParsedText(string Text, JsonValue Record);
 
     /// <summary>Writes the record under the key and flushes the store.</summary>
     public static void Write(string key, JsonValue record) => StoredLedger.Write(key, record.ToString(), IsRecordText);
