@@ -21,4 +21,7 @@ internal struct ComponentObject<T> where T : Component
         }
         return _gameObject!;
     }
+
+    /// <summary>Starts fetching the remembered object, if there is one (see <see cref="GameObject.FetchAhead"/>).</summary>
+    public readonly void FetchAhead() => _gameObject?.FetchAhead();
 }

@@ -190,7 +190,8 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
-    // A unit's frame first reads its numbers and flags, its AI, its figure and the transform of its box.
+    // A unit's frame first reads its numbers and flags, its AI, its figure, the transform of its box and whether its
+    // health bar shows.
     protected override void FetchAhead()
     {
         base.FetchAhead();
@@ -199,6 +200,7 @@ public partial class Unit
         if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
         if (boxCollider2d is { } box) _ = box.Transform.Parent;
         if (skeletonAnimation is { } figure) Volatile.Read(ref figure.timeScale);
+        _healthBarObject.FetchAhead();
     }
 
     protected override void Update()
