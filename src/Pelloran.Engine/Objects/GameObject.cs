@@ -37,6 +37,16 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Makes room for this many components and children at once, so the lists the frame loops walk lie next to the
+    /// object and its transform instead of wherever memory was free when they first grew.
+    /// </summary>
+    internal void Reserve(int components, int children)
+    {
+        _components.Capacity = Math.Max(_components.Capacity, components);
+        Transform.ReserveChildren(children);
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Starts fetching this object's own flags, for a loop that will read them soon; nothing is read out.</summary>

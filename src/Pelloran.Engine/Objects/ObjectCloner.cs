@@ -27,6 +27,7 @@ public static class ObjectCloner
     private static GameObject CloneTree(GameObject original, Dictionary<object, object> map)
     {
         var copy = new GameObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
+        copy.Reserve(original.Components.Count, original.Transform.ChildCount);
         if (!original.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalFrom(original.Transform);
         map[original] = copy;

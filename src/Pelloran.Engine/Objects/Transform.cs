@@ -304,6 +304,8 @@ public sealed class Transform
         TurnChanged();
     }
 
+    internal void ReserveChildren(int count) => _children.Capacity = Math.Max(_children.Capacity, count);
+
     internal void AttachChildRaw(Transform child)
     {
         child.MarkDirty();
