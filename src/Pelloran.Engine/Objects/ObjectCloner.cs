@@ -26,12 +26,28 @@ public static class ObjectCloner
 
     private static GameObject CloneTree(GameObject original, Dictionary<object, object> map)
     {
+        var copy = CloneNodes(original, map);
+        CloneComponents(original, copy, map);
+        return copy;
+    }
+
+    // The objects and transforms of the whole tree are made before any component, so the transforms that every move
+    // walks lie close together in memory.
+    private static GameObject CloneNodes(GameObject original, Dictionary<object, object> map)
+    {
         var copy = new GameObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
         copy.Reserve(original.Components.Count, original.Transform.ChildCount);
         if (!original.ActiveSelf) copy.SetActive(false);
         copy.Transform.CopyLocalFrom(original.Transform);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
+        foreach (var child in original.Transform.Children)
+            copy.Transform.AttachChildRaw(CloneNodes(child.GameObject, map).Transform);
+        return copy;
+    }
+
+    private static void CloneComponents(GameObject original, GameObject copy, Dictionary<object, object> map)
+    {
         foreach (var c in original.Components)
         {
             if (c.IsDestroyed) continue;
@@ -39,9 +55,9 @@ public static class ObjectCloner
             copy.AddComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in original.Transform.Children)
-            copy.Transform.AttachChildRaw(CloneTree(child.GameObject, map).Transform);
-        return copy;
+        var children = original.Transform.Children;
+        var copies = copy.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CloneComponents(children[i].GameObject, copies[i].GameObject, map);
     }
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
