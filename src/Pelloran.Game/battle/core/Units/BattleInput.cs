@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Game.Entities;
@@ -16,11 +17,13 @@ public static class BattleInput
 {
     private static IBattleInput? _current;
 
-    // The hub as a component, found once when it is set: every unit asks for the hub several times a frame.
+    // The hub as a component, found once when it is set: every unit asks for the hub several times a frame, from methods
+    // too large for the compiler to take this in by itself.
     private static Component? _currentComponent;
 
     public static IBattleInput? Current
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => _currentComponent is { IsDestroyed: true } ? null : _current;
         set
         {
