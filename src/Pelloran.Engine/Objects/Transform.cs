@@ -275,7 +275,7 @@ public sealed class Transform
         if (_localStale)
         {
             // The same products in the same order as building the whole matrix at once, so the values are the same.
-            _localMatrix = ScaleAndTurn * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _localMatrix = Product(ScaleAndTurn, Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y));
             _localStale = false;
         }
         var local = _localMatrix;
@@ -289,12 +289,25 @@ public sealed class Transform
         {
             Parent.EnsureWorld();
             Parent._cleanChildren++;
-            _worldMatrix = local * Parent._worldMatrix;
+            _worldMatrix = Product(local, Parent._worldMatrix);
             _worldZ = Parent._worldZ + _localPosition.Z * Parent._lossyScale.Z;
             _lossyScale = _localScale * Parent._lossyScale;
         }
         _dirty = false;
     }
+
+    /// <summary>
+    /// <paramref name="a"/> × <paramref name="b"/>, with the products and sums of the library's operator in the same
+    /// order, so the same values; written out because the runtime does not inline the operator into a refresh.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Matrix3x2 Product(in Matrix3x2 a, in Matrix3x2 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21,
+        a.M11 * b.M12 + a.M12 * b.M22,
+        a.M21 * b.M11 + a.M22 * b.M21,
+        a.M21 * b.M12 + a.M22 * b.M22,
+        a.M31 * b.M11 + a.M32 * b.M21 + b.M31,
+        a.M31 * b.M12 + a.M32 * b.M22 + b.M32);
 
     internal void CopyLocalFrom(Transform other)
     {

@@ -89,6 +89,34 @@ public sealed class TransformTests
         Assert.Equal(4f, position.Z);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f, -0f, -0f, 0f, 1f, 1f, -0f, 0f)]
+    [InlineData(33f, 0.37f, -2.5f, 1.1f, -7.5f, -71f, -0.9f, 1.1f, 0.3f, 1.7f)]
+    [InlineData(-270f, 1e-30f, -1e30f, 12345.678f, -0.001f, 12.5f, 1e20f, 3f, -1e-38f, 1e-45f)]
+    [InlineData(180f, float.PositiveInfinity, 1f, 2f, 3f, 45f, 1f, 1f, 1f, 1f)]
+    public void A_childs_world_matrix_is_the_library_product_of_its_own_and_its_parents_bit_for_bit(
+        float parentTurn, float parentScaleX, float parentScaleY, float parentX, float parentY,
+        float turn, float scaleX, float scaleY, float x, float y)
+    {
+        var parent = new GameObject("p").Transform;
+        parent.LocalRotation = parentTurn;
+        parent.LocalScale = new Vector3(parentScaleX, parentScaleY, 1f);
+        parent.LocalPosition = new Vector3(parentX, parentY, 0f);
+        var child = new GameObject("c").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalRotation = turn;
+        child.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        child.LocalPosition = new Vector3(x, y, 0f);
+
+        static Matrix3x2 Local(float turn, float scaleX, float scaleY, float x, float y) =>
+            Matrix3x2.CreateScale(scaleX, scaleY) * Matrix3x2.CreateRotation(turn * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(x, y);
+        var expected = Local(turn, scaleX, scaleY, x, y) * Local(parentTurn, parentScaleX, parentScaleY, parentX, parentY);
+
+        static int[] Bits(Matrix3x2 m) =>
+            new[] { m.M11, m.M12, m.M21, m.M22, m.M31, m.M32 }.Select(v => float.IsNaN(v) ? int.MinValue : BitConverter.SingleToInt32Bits(v)).ToArray();
+        Assert.Equal(Bits(expected), Bits(child.LocalToWorld));
+    }
+
     [Fact]
     public void Reparenting_keeps_world_placement_by_default()
     {
