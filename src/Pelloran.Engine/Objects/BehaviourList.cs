@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pelloran.Engine.Objects;
 
 /// <summary>
@@ -82,11 +84,12 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
     public void Compact()
     {
         if (!_hasLeavers || _cursor >= 0) return;
+        // Moved through a span: stores into the list's array would each check the element type again.
+        var items = CollectionsMarshal.AsSpan(_items);
         var kept = 0;
-        for (var i = 0; i < _items.Count; i++)
+        foreach (var b in items)
         {
-            var b = _items[i];
-            if (b.live) _items[kept++] = b;
+            if (b.live) items[kept++] = b;
             else b.listedIn &= (byte)~_flag;
         }
         _items.RemoveRange(kept, _items.Count - kept);
