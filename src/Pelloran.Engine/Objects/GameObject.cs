@@ -161,7 +161,6 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Visits this object and every descendant in hierarchy order.</summary>
     /// <summary>Adds this object and its descendants, depth first, in the order <see cref="SelfAndDescendants"/> yields them.</summary>
     internal void CollectSelfAndDescendants(List<GameObject> list)
     {
@@ -170,6 +169,7 @@ public sealed class GameObject
         for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectSelfAndDescendants(list);
     }
 
+    /// <summary>Visits this object and every descendant in hierarchy order.</summary>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
         yield return this;

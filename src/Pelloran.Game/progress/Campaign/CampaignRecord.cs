@@ -29,8 +29,8 @@ internal static class CampaignRecord
         return false;
     }
 
-    // A battle re-reads the record for every upgrade level it asks for, many times a second, while the text seldom
-    // changes; so the last text read and its record are kept. Callers only read the record they are given.
+    // A battle re-reads the record every time it asks for an upgrade level, while the text seldom changes; so the last
+    // text read and its record are kept. Callers only read the record they are given.
     private static ParsedText? _lastRead;
 
     private static JsonValue? Parse(string text)
