@@ -21,9 +21,11 @@ public sealed class AnimationState
 {
     private const int MaxLoopsPerUpdate = 64;
     private const int InitialPending = 8;
+    private const int InitialTracks = 4;
 
-    // One slot per track index used so far: an array, since the game asks for a track's entry many times a frame.
-    private TrackEntry?[] _tracks = [];
+    // One slot per track index: an array, since the game asks for a track's entry many times a frame. Room for the few
+    // tracks a figure layers is made with the state, so the array lies next to it; a higher index grows it.
+    private TrackEntry?[] _tracks = new TrackEntry?[InitialTracks];
     private Pending[] _pending = new Pending[InitialPending];
     private int _pendingCount;
     private bool _dispatching;
