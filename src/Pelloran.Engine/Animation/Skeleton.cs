@@ -74,8 +74,12 @@ public sealed class Skeleton
     /// <summary>The record the animation state leaves the bones' pose in.</summary>
     internal BonePose Pose => _pose;
 
-    /// <summary>Starts fetching this skeleton for a figure about to update; the value read is dropped.</summary>
-    internal void FetchAhead() => Volatile.Read(ref _flipX);
+    /// <summary>Starts fetching this skeleton and its pose record for a figure about to update; the values read are dropped.</summary>
+    internal void FetchAhead()
+    {
+        Volatile.Read(ref _flipX);
+        _pose.FetchAhead();
+    }
 
     /// <summary>
     /// Counts changes to what the skeleton shows: a slot's attachment or colour, a bone written, the mirroring, a
