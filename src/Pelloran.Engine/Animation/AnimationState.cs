@@ -127,13 +127,6 @@ public sealed class AnimationState
         for (var i = 0; i < _tracks.Length; i++) ClearTrack(i);
     }
 
-    /// <summary>Starts fetching what <see cref="Update"/> reads first; the values are dropped.</summary>
-    internal void FetchAhead()
-    {
-        Volatile.Read(ref _settled);
-        if (_tracks.Length > 0) _ = _tracks[0];
-    }
-
     /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>) and delivers the callbacks due.</summary>
     public void Update(float delta)
     {

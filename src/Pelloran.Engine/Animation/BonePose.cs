@@ -28,13 +28,6 @@ internal sealed class BonePose
     /// </summary>
     public bool BonesMatch { get; set; }
 
-    /// <summary>Starts fetching the record and its first layer for an apply about to run; the values read are dropped.</summary>
-    public void FetchAhead()
-    {
-        Volatile.Read(ref _count);
-        Volatile.Read(ref _layers[0].Amount);
-    }
-
     /// <summary>Starts recording anew; layers that come out as the last record had them keep the bones as they are.</summary>
     public void BeginRecord()
     {

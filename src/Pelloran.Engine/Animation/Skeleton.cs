@@ -74,13 +74,6 @@ public sealed class Skeleton
     /// <summary>The record the animation state leaves the bones' pose in.</summary>
     internal BonePose Pose => _pose;
 
-    /// <summary>Starts fetching this skeleton and its pose record for a figure about to update; the values read are dropped.</summary>
-    internal void FetchAhead()
-    {
-        Volatile.Read(ref _flipX);
-        _pose.FetchAhead();
-    }
-
     /// <summary>
     /// Counts changes to what the skeleton shows: a slot's attachment or colour, a bone written, the mirroring, a
     /// different record. An animation state compares it to tell that the pose it left still stands.

@@ -87,12 +87,6 @@ public sealed class SkeletonAnimation : Behaviour
         State.ApplyDeferred(Skeleton);
     }
 
-    protected internal override void FetchAhead()
-    {
-        _state?.FetchAhead();
-        _skeleton?.FetchAhead();
-    }
-
     protected internal override void Awake() => Initialize();
 
     protected internal override void Update()

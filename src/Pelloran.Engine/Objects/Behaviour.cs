@@ -45,13 +45,6 @@ public abstract class Behaviour : Component
 
     public Clock Clock => _clock ??= World.Clock;
 
-    /// <summary>
-    /// Called on the next behaviour of a pass while one runs, to start fetching what its call will read first: by
-    /// default its object and transform; a kind may fetch its own parts instead or as well. Only reads; the values
-    /// are dropped.
-    /// </summary>
-    protected internal virtual void FetchAhead() => ReadAhead.TouchPlacement(this);
-
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

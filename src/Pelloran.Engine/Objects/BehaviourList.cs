@@ -64,8 +64,6 @@ internal sealed class BehaviourList(BehaviourList.Pass pass)
                     for (; _cursor < _items.Count; _cursor++)
                     {
                         var b = _items[_cursor];
-                        ReadAhead.Touch(_items, _cursor + ReadAhead.Distance);
-                        if (_cursor + 1 < _items.Count) _items[_cursor + 1].FetchAhead();
                         if (b.started && b.live) TCall.Call(b);
                     }
                 }

@@ -49,9 +49,6 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>Starts fetching this object's own flags, for a loop that will read them soon; nothing is read out.</summary>
-    public void FetchAhead() => Volatile.Read(ref _activeSelf);
-
     public bool ActiveInHierarchy
     {
         get

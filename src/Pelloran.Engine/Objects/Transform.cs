@@ -25,9 +25,6 @@ public sealed class Transform
     private int _cleanChildren;
     private float _worldZ;
 
-    // The runtime places these struct fields after the others, in the order written. The position comes first, next to the
-    // flags, as a root's position is read alone; then what a refresh reads and writes; the scale-and-turn part, rebuilt
-    // rarely, comes last. So each of these touches as few cache lines as it can.
     private Vector3 _localPosition;
     private Matrix3x2 _localMatrix;
     private Matrix3x2 _worldMatrix;
@@ -40,9 +37,6 @@ public sealed class Transform
     public GameObject GameObject { get; }
 
     public Transform? Parent { get; private set; }
-
-    /// <summary>Reads the dirty flag and drops it, to start fetching this transform (see <see cref="ReadAhead"/>).</summary>
-    internal void TouchDirty() => Volatile.Read(ref _dirty);
 
     public int ChildCount => _children.Count;
 

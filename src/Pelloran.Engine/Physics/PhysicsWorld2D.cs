@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.Physics;
@@ -98,7 +97,6 @@ public sealed class PhysicsWorld2D
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            TouchAhead(bodies, i);
             var body = bodies[i];
             if (body.simulated) body.Integrate(dt, gravity);
         }
@@ -111,20 +109,11 @@ public sealed class PhysicsWorld2D
         var colliders = _colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            TouchAhead(colliders, i);
             var collider = colliders[i];
             collider.RefreshShape();
             anyTrigger |= collider.isTrigger && collider.inPhysics;
         }
         return anyTrigger;
-    }
-
-    // The component two ahead, and the object and transform of the next one, whose component the last touch fetched.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void TouchAhead<T>(List<T> items, int index) where T : Behaviour
-    {
-        ReadAhead.Touch(items, index + ReadAhead.Distance);
-        ReadAhead.TouchPlacement(items, index + 1);
     }
 
     private static bool IsQueried(Collider2D c, int layerMask) => c.inPhysics && PhysicsLayers.InMask(c.GameObject.Layer, layerMask);

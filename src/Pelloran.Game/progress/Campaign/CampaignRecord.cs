@@ -19,30 +19,15 @@ internal static class CampaignRecord
     {
         record = JsonValue.Object();
         if (!Prefs.HasKey(key)) return false;
-        if (Parse(Prefs.GetString(key)) is { } stored)
+        if (JsonValue.TryParse(Prefs.GetString(key), out var stored) && IsRecord(stored))
         {
-            record = stored;
+            record = stored.AsObject();
             return true;
         }
 
         Log.Warning(CouldNotDecodeMessage);
         return false;
     }
-
-    // A battle re-reads the record every time it asks for an upgrade level, while the text seldom changes; so the last
-    // text read and its record are kept. Callers only read the record they are given.
-    private static ParsedText? _lastRead;
-
-    private static JsonValue? Parse(string text)
-    {
-        if (_lastRead is { } last && last.Text == text) return last.Record;
-        if (!JsonValue.TryParse(text, out var stored) || !IsRecord(stored)) return null;
-        var record = stored.AsObject();
-        _lastRead = new ParsedText(text, record);
-        return record;
-    }
-
-    private sealed record ParsedText(string Text, JsonValue Record);
 
     /// <summary>Writes the record under the key and flushes the store.</summary>
     public static void Write(string key, JsonValue record) => StoredLedger.Write(key, record.ToString(), IsRecordText);

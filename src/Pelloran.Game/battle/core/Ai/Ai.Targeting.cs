@@ -34,14 +34,7 @@ public partial class Ai
     public virtual void UpdateTarget()
     {
         var enemy = EnemyTeam;
-        // The enemy to weigh is drawn first and its health and place start arriving while the current target is tested:
-        // a random enemy is cold. Nothing before the weighing draws from the battle's random numbers.
         var candidate = enemy.units.Count > 0 ? enemy.units[Random.Next(enemy.units.Count)] : null;
-        if (candidate is not null)
-        {
-            Volatile.Read(ref candidate.health);
-            _ = candidate.Transform.Position;
-        }
         // The plain health test first: the others look up positions.
         if (target is not null && (target.IsDead() || target.IsBehindWall() || target.IsGarrisoned()
                                    || (target.type != Unit.Type.BARRICADE && target.team != enemy)))

@@ -20,9 +20,6 @@ public sealed partial class Team
     private const float BarricadeStandBehind = 3.5f;
     private const float GeneralsStepBack = 2f;
 
-    // How many units ahead of the deciding one the step starts fetching an AI.
-    private const int ReadAheadDistance = 2;
-
     private readonly List<Unit> _unitsThisStep = [];
 
     public bool Defend() => SetStance(Stance.DEFEND);
@@ -51,7 +48,6 @@ public sealed partial class Team
             for (var i = 0; i < _unitsThisStep.Count; i++)
             {
                 var unit = _unitsThisStep[i];
-                ReadAhead(i + ReadAheadDistance);
                 if (!IsStillInTeam(unit, i)) continue;
                 var holdsStill = battle is not null && (battle.ShouldUnitCheer(unit) || battle.ShouldUnitStandStill(unit));
                 if (unit != BattleInput.PlayerSelectedUnit && !holdsStill) unit.ai?.Update();
@@ -67,17 +63,6 @@ public sealed partial class Team
             UpdateFormation();
             nextFormationUpdateDelay = MinReplaceDelay + ReplaceDelayRange * _world.Random.NextSingle();
         }
-    }
-
-    /// <summary>
-    /// Starts fetching the AI of the unit <paramref name="index"/> of this step's copy while an earlier one decides:
-    /// each unit's AI and the unit under it are cold when its turn comes. The values read are dropped (a decision may
-    /// change them meanwhile, so they are read again in turn); the reads are volatile so the compiler keeps them.
-    /// </summary>
-    private void ReadAhead(int index)
-    {
-        if (index >= _unitsThisStep.Count || _unitsThisStep[index].ai is not { } ai) return;
-        Volatile.Read(ref ai.unit.hasBeenFrozen);
     }
 
     /// <summary>

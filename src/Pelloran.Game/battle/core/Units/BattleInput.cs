@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pelloran.Engine.Objects;
 
 namespace Pelloran.Game.Entities;
@@ -17,19 +16,10 @@ public static class BattleInput
 {
     private static IBattleInput? _current;
 
-    // The hub as a component, found once when it is set: every unit asks for the hub several times a frame, from methods
-    // too large for the compiler to take this in by itself.
-    private static Component? _currentComponent;
-
     public static IBattleInput? Current
     {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => _currentComponent is { IsDestroyed: true } ? null : _current;
-        set
-        {
-            _current = value;
-            _currentComponent = value as Component;
-        }
+        get => _current is Component { IsDestroyed: true } ? null : _current;
+        set => _current = value;
     }
 
     /// <summary>The unit the player steers, or none.</summary>

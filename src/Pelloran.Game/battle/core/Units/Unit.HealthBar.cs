@@ -41,7 +41,7 @@ public partial class Unit
 
         // Most bars are hidden and the height is read seldom: the box is only noted here, its bounds worked out when needed.
         _height.MeasureBox(boxCollider2d, HeightShareOfBox);
-        if (!isFirst && !_healthBarObject.Of(healthBar).ActiveSelf) return;
+        if (!isFirst && !healthBar.GameObject.ActiveSelf) return;
 
         var h = _height.BoxHeight;
         var s = BattlefieldPresenter.BattlefieldScale(Transform.Position.Y);
@@ -77,7 +77,7 @@ public partial class Unit
         var recentlyChanged = Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
         var maxHealth = recentlyChanged ? MaxHealth : 0f;
         var shouldShow = recentlyChanged && MathF.Abs(health - maxHealth) >= VisibleHealthChange;
-        var barObject = _healthBarObject.Of(healthBar);
+        var barObject = healthBar.GameObject;
         if (!shouldShow)
         {
             barObject.SetActive(false);

@@ -190,19 +190,6 @@ public partial class Unit
         SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
-    // A unit's frame first reads its numbers and flags, its AI, its figure, the transform of its box and whether its
-    // health bar shows.
-    protected override void FetchAhead()
-    {
-        base.FetchAhead();
-        Volatile.Read(ref health);
-        Volatile.Read(ref hasBeenFrozen);
-        if (ai is { } unitAi) Volatile.Read(ref unitAi.isAtFrontOfFormation);
-        if (boxCollider2d is { } box) _ = box.Transform.Parent;
-        if (skeletonAnimation is { } figure) Volatile.Read(ref figure.timeScale);
-        _healthBarObject.FetchAhead();
-    }
-
     protected override void Update()
     {
         FadeHitAnimation();
@@ -269,7 +256,7 @@ public partial class Unit
 
     private void SortForDepth()
     {
-        if (skeletonRenderer is not null) RenderLayer.SetRenderLayer(_figureObject.Of(skeletonRenderer), GameObject, 0f);
+        if (skeletonRenderer is not null) RenderLayer.SetRenderLayer(skeletonRenderer.GameObject, GameObject, 0f);
     }
 
     /// <summary>
