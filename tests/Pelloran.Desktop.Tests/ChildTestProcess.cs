@@ -10,6 +10,7 @@ namespace Pelloran.Desktop.Tests;
 internal static partial class ChildTestProcess
 {
     private const string Marker = "PELLORAN_CHILD_TEST";
+    private const string Indent = "    ";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     public static bool IsChild => Environment.GetEnvironmentVariable(Marker) == "1";
@@ -40,9 +41,12 @@ internal static partial class ChildTestProcess
             Assert.Fail($"child test {testMethod} did not finish in {Limit}");
         }
 
-        var report = output.Result + errors.Result;
+        var report = Quote(output.Result + errors.Result);
         Assert.True(child.ExitCode == 0 && OnePassed().IsMatch(report), $"child test {testMethod} failed:\n{report}");
     }
+
+    /// <summary>The child's output indented, so that its summary line is not read as one of this run's.</summary>
+    private static string Quote(string output) => Indent + output.ReplaceLineEndings("\n" + Indent);
 
     /// <summary>The dotnet host running this process, so the child uses the same runtime.</summary>
     private static string DotnetHost()
