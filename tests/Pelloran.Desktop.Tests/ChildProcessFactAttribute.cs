@@ -1,14 +1,16 @@
+using Xunit.Sdk;
+
 namespace Pelloran.Desktop.Tests;
 
 /// <summary>
-/// A test that runs only inside a child test process started by <see cref="ChildTestProcess"/>, so that what it sets
-/// up natively is the process's own. Skipped in the ordinary run.
+/// A test whose body runs in a test process of its own, started with <see cref="Environment"/>: for native libraries
+/// that read their settings once per process (OpenAL) or keep one graphics device per process (MonoGame's GL state).
+/// The ordinary run reports the child's verdict as this test's own.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
-public sealed class ChildProcessFactAttribute : FactAttribute
+[XunitTestCaseDiscoverer("Pelloran.Desktop.Tests." + nameof(ChildProcessFactDiscoverer), "Pelloran.Desktop.Tests")]
+public sealed class ChildProcessFactAttribute(params string[] environment) : FactAttribute
 {
-    public ChildProcessFactAttribute()
-    {
-        if (!ChildTestProcess.IsChild) Skip = "runs in a child process started by its parent test";
-    }
+    /// <summary>What the child's environment adds, each as NAME=value.</summary>
+    public IReadOnlyList<string> Environment { get; } = environment;
 }

@@ -4,18 +4,22 @@ using System.Text.RegularExpressions;
 namespace Pelloran.Desktop.Tests;
 
 /// <summary>
-/// Runs one test of this assembly in a fresh test process with the given environment: for native libraries that read
-/// their settings once per process (OpenAL) or keep one graphics device per process (MonoGame's GL state).
+/// Runs one test of this assembly in a fresh test process with the given environment, its working folder a scratch
+/// folder of its own that is removed when it ends.
 /// </summary>
 internal static partial class ChildTestProcess
 {
     private const string Marker = "PELLORAN_CHILD_TEST";
+    private const string Indent = "    ";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     public static bool IsChild => Environment.GetEnvironmentVariable(Marker) == "1";
 
-    /// <summary>Runs <paramref name="testMethod"/> of <paramref name="testClass"/>; fails unless it ran and passed.</summary>
-    public static void Run(Type testClass, string testMethod, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs <paramref name="testMethod"/> of <paramref name="testClass"/> with <paramref name="environment"/> (each
+    /// NAME=value) added; fails, with the child's output, unless that one test ran and passed.
+    /// </summary>
+    public static void Run(Type testClass, string testMethod, IReadOnlyList<string> environment)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -29,20 +33,40 @@ internal static partial class ChildTestProcess
         }
 
         start.Environment[Marker] = "1";
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(Limit))
+        foreach (var setting in environment)
         {
-            child.Kill(entireProcessTree: true);
-            Assert.Fail($"child test {testMethod} did not finish in {Limit}");
+            var (name, value) = setting.Split('=', 2) is [var n, var v] && n.Length > 0
+                ? (n, v)
+                : throw new ArgumentException($"'{setting}' is not NAME=value", nameof(environment));
+            start.Environment[name] = value;
         }
 
-        var report = output.Result + errors.Result;
-        Assert.True(child.ExitCode == 0 && OnePassed().IsMatch(report), $"child test {testMethod} failed:\n{report}");
+        var folder = Directory.CreateTempSubdirectory("pelloran-child-");
+        start.WorkingDirectory = folder.FullName;
+        try
+        {
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
+            var output = child.StandardOutput.ReadToEndAsync();
+            var errors = child.StandardError.ReadToEndAsync();
+            var finished = child.WaitForExit(Limit);
+            if (!finished)
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+
+            var report = Quote(output.Result + errors.Result);
+            Assert.True(finished, $"child test {testMethod} did not finish in {Limit}:\n{report}");
+            Assert.True(child.ExitCode == 0 && OnePassed().IsMatch(report), $"child test {testMethod} failed:\n{report}");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
+
+    /// <summary>The child's output indented, so that its summary line is not read as one of this run's.</summary>
+    private static string Quote(string output) => Indent + output.ReplaceLineEndings("\n" + Indent);
 
     /// <summary>The dotnet host running this process, so the child uses the same runtime.</summary>
     private static string DotnetHost()

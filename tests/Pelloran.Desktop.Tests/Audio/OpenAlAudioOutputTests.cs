@@ -10,18 +10,14 @@ namespace Pelloran.Desktop.Tests.Audio;
 /// in a child test process because OpenAL reads its driver settings once per process.
 /// </summary>
 [Collection("OpenAL")]
-public sealed class OpenAlAudioOutputTests : IDisposable
+public sealed class OpenAlAudioOutputTests
 {
     private const float ToneHz = 440f;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("pelloran-openal-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    [Fact]
+    [ChildProcessFact(WaveRecording.Driver, WaveRecording.Settings)]
     public void TheMixReachesTheDevice()
     {
-        var recording = WaveRecording.OfChild(GetType(), nameof(ChildPlaysAToneThroughTheMixer), _folder);
+        var recording = WaveRecording.Of(PlayAToneThroughTheMixer);
 
         var level = WaveRecording.Rms(recording.Loudest);
         Assert.True(level > 0.1, $"recorded level {level:F4}");
@@ -29,22 +25,7 @@ public sealed class OpenAlAudioOutputTests : IDisposable
         Assert.InRange(strongest, ToneHz - 3, ToneHz + 3);
     }
 
-    [Fact]
-    public void TheNullDriverIsASilentDeviceThatStillPlaysClipsToTheirEnd() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildRunsOnTheNullDriver), new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "null",
-        });
-
-    [Fact]
-    public void WithNoDeviceTheFactoryFallsBackToSilenceAndSaysSoOnce() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildFindsNoDevice), new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "no-such-driver",
-        });
-
-    [ChildProcessFact]
-    public void ChildPlaysAToneThroughTheMixer()
+    private static void PlayAToneThroughTheMixer()
     {
         var (system, source) = ToneSystem(loop: true);
         using var output = Assert.IsType<OpenAlAudioOutput>(AudioOutputFactory.Create(message => Assert.Fail(message)));
@@ -56,8 +37,8 @@ public sealed class OpenAlAudioOutputTests : IDisposable
         Assert.True(source.IsPlaying);
     }
 
-    [ChildProcessFact]
-    public void ChildRunsOnTheNullDriver()
+    [ChildProcessFact("ALSOFT_DRIVERS=null")]
+    public void TheNullDriverIsASilentDeviceThatStillPlaysClipsToTheirEnd()
     {
         var (system, source) = ToneSystem(loop: false);
         using var output = Assert.IsType<OpenAlAudioOutput>(AudioOutputFactory.Create(message => Assert.Fail(message)));
@@ -69,8 +50,8 @@ public sealed class OpenAlAudioOutputTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
-    [ChildProcessFact]
-    public void ChildFindsNoDevice()
+    [ChildProcessFact("ALSOFT_DRIVERS=no-such-driver")]
+    public void WithNoDeviceTheFactoryFallsBackToSilenceAndSaysSoOnce()
     {
         var logged = new List<string>();
         var (system, source) = ToneSystem(loop: false);

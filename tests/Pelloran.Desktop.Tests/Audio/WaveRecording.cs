@@ -1,11 +1,18 @@
 namespace Pelloran.Desktop.Tests.Audio;
 
 /// <summary>
-/// What a child test played on a real OpenAL device: the wave driver writes the device's mix to a file, which is read
-/// back here, with the little analysis the device tests need.
+/// What a child test played on a real OpenAL device: the wave driver writes the device's mix to a file in the child's
+/// scratch working folder, which is read back here, with the little analysis the device tests need.
 /// </summary>
 internal sealed class WaveRecording
 {
+    private const string SettingsFile = "alsoft.conf";
+    private const string MixFile = "mix.wav";
+
+    /// <summary>The child's environment for a recording: OpenAL's wave driver, with its settings in the working folder.</summary>
+    public const string Driver = "ALSOFT_DRIVERS=wave";
+    public const string Settings = "ALSOFT_CONF=" + SettingsFile;
+
     private WaveRecording(WaveFile file)
     {
         SampleRate = file.SampleRate;
@@ -19,16 +26,16 @@ internal sealed class WaveRecording
     /// <summary>The loudest tenth of a second of the first channel.</summary>
     public float[] Loudest { get; }
 
-    public static WaveRecording OfChild(Type testClass, string testMethod, string folder)
+    /// <summary>
+    /// What <paramref name="play"/> sent to the device, as far as the driver has written it. Only for a child test
+    /// started with <see cref="Driver"/> and <see cref="Settings"/>, before anything in it has opened the device:
+    /// OpenAL reads its settings once.
+    /// </summary>
+    public static WaveRecording Of(Action play)
     {
-        var wave = Path.Combine(folder, "mix.wav");
-        var config = Path.Combine(folder, "alsoft.conf");
-        File.WriteAllText(config, $"[wave]\nfile={wave}\n");
-        ChildTestProcess.Run(testClass, testMethod, new Dictionary<string, string>
-        {
-            ["ALSOFT_DRIVERS"] = "wave",
-            ["ALSOFT_CONF"] = config,
-        });
+        var wave = Path.GetFullPath(MixFile);
+        File.WriteAllText(SettingsFile, $"[wave]\nfile={wave}\n");
+        play();
         return new WaveRecording(WaveFile.Read(wave));
     }
 

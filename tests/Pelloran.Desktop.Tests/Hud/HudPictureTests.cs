@@ -22,12 +22,8 @@ public sealed class HudPictureTests
     private const float PauseSeconds = 0.3f;
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
 
-    [Fact]
-    public void The_bar_draws_its_panels_and_pause_button_at_both_window_sizes() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildDrawsTheBar));
-
     [ChildProcessFact]
-    public void ChildDrawsTheBar()
+    public void The_bar_draws_its_panels_and_pause_button_at_both_window_sizes()
     {
         var data = Directory.CreateTempSubdirectory("pelloran-hud-").FullName;
         try

@@ -25,20 +25,12 @@ public sealed class BlurAndClipTests
     private static readonly DrawColor Item = DrawColor.FromHex("#d02020");
     private static readonly string FontsFolder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
-    [Fact]
-    public void More_blur_passes_soften_an_edge_more_and_none_leave_it_sharp() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildBlursAnEdge));
-
-    [Fact]
-    public void A_mask_cuts_shapes_and_text_at_its_edges() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildCutsAtTheMask));
-
     /// <summary>
     /// The world's ink fills the left half on paper; the blur comes next, then a panel cut by a mask, which must stay
     /// sharp. Row 60 crosses the world's edge alone, row 180 the panel too.
     /// </summary>
     [ChildProcessFact]
-    public void ChildBlursAnEdge()
+    public void More_blur_passes_soften_an_edge_more_and_none_leave_it_sharp()
     {
         var world = new World();
         world.GetScreen().Set(Width, Height);
@@ -104,7 +96,7 @@ public sealed class BlurAndClipTests
 
     /// <summary>A masked box with an image and a line of text both wider than it, beside the same unmasked.</summary>
     [ChildProcessFact]
-    public void ChildCutsAtTheMask()
+    public void A_mask_cuts_shapes_and_text_at_its_edges()
     {
         var world = new World();
         world.GetScreen().Set(Width, Height);

@@ -46,11 +46,8 @@ public sealed class SceneryPictureTests
         ("skeletons/archer", 1f, -3.6f, 0.95f),
     ];
 
-    [Fact]
-    public void The_battlefield_reads_from_end_to_end() => ChildTestProcess.Run(GetType(), nameof(ChildDrawsTheBattlefield));
-
     [ChildProcessFact]
-    public void ChildDrawsTheBattlefield()
+    public void The_battlefield_reads_from_end_to_end()
     {
         var (world, camera, ground, hills) = Build();
         var halfView = CameraSize * Width / Height;

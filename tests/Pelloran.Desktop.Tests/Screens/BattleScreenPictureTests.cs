@@ -31,11 +31,8 @@ public sealed class BattleScreenPictureTests
     private static readonly string ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly string PictureFolder = Path.Combine(AppContext.BaseDirectory, "screen-pictures");
 
-    [Fact]
-    public void Every_screen_draws_its_panel_and_words_over_the_battle() => ChildTestProcess.Run(GetType(), nameof(ChildDrawsTheScreens));
-
     [ChildProcessFact]
-    public void ChildDrawsTheScreens()
+    public void Every_screen_draws_its_panel_and_words_over_the_battle()
     {
         var data = Directory.CreateTempSubdirectory("pelloran-screens");
         try

@@ -16,20 +16,16 @@ namespace Pelloran.Desktop.Tests.Sound;
 /// records the device's mix, and the coins' bright first tone is found in the recording.
 /// </summary>
 [Collection("OpenAL")]
-public sealed class SoundManagerDeviceTests : IDisposable
+public sealed class SoundManagerDeviceTests
 {
     /// <summary>The coins' first tone, within the variants' spread of 3 %.</summary>
     private const double CoinLowHz = 1520;
     private const double CoinHighHz = 1616;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("pelloran-sound-device-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    [Fact]
+    [ChildProcessFact(WaveRecording.Driver, WaveRecording.Settings)]
     public void A_world_sound_played_through_the_manager_and_mixer_is_heard_on_the_device()
     {
-        var recording = WaveRecording.OfChild(GetType(), nameof(ChildPlaysCoinsThroughTheManager), _folder);
+        var recording = WaveRecording.Of(PlayCoinsThroughTheManager);
 
         var level = WaveRecording.Rms(recording.Loudest);
         Assert.True(level > 0.02, $"recorded level {level:F4}");
@@ -38,8 +34,7 @@ public sealed class SoundManagerDeviceTests : IDisposable
         Assert.True(recording.PowerAt(strongest) > 100 * recording.PowerAt(1000));
     }
 
-    [ChildProcessFact]
-    public void ChildPlaysCoinsThroughTheManager()
+    private static void PlayCoinsThroughTheManager()
     {
         var content = ContentFolder();
         var world = new World { RethrowExceptions = true };

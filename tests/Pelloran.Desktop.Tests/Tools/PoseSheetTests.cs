@@ -21,16 +21,8 @@ public sealed class PoseSheetTests : IDisposable
     /// <summary>The miner and the rig it is built on, with the miner's template and the fonts: a sheet drawn in a few seconds.</summary>
     private static readonly string[] MinerContent = ["skeletons/humanoid.json", "skeletons/miner.json", "Units/Miner.json", "fonts"];
 
-    [Fact]
-    public void The_sheet_shows_the_figures_in_both_colourings() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildDrawsTheSheet));
-
-    [Fact]
-    public void A_broken_skeleton_fails_the_sheet() =>
-        ChildTestProcess.Run(GetType(), nameof(ChildFailsOnABrokenSkeleton));
-
     [ChildProcessFact]
-    public void ChildDrawsTheSheet()
+    public void The_sheet_shows_the_figures_in_both_colourings()
     {
         var content = Copy(MinerContent);
         var output = Path.Combine(_folder, "poses.png");
@@ -55,7 +47,7 @@ public sealed class PoseSheetTests : IDisposable
     }
 
     [ChildProcessFact]
-    public void ChildFailsOnABrokenSkeleton()
+    public void A_broken_skeleton_fails_the_sheet()
     {
         var content = Path.Combine(_folder, "broken");
         Directory.CreateDirectory(Path.Combine(content, "skeletons"));
