@@ -6,6 +6,7 @@ using Pelloran.Engine.Time;
 using Pelloran.Game;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
+using Pelloran.Game.Services;
 
 namespace Pelloran.Bench;
 
@@ -39,6 +40,7 @@ public class BattleStepBench
     ];
 
     private GameApplication _game = null!;
+    private Battle _battle = null!;
     private string _dataDirectory = null!;
     private readonly List<(Unit Unit, Vector3 Position)> _lines = [];
     private int _steps;
@@ -57,13 +59,15 @@ public class BattleStepBench
             ClockStart = 1000,
         });
         var level = new BenchLevel();
-        TeamBattle.Current = level;
-        AiBattle.Current = level;
-        BattleInput.Current = level;
-
         var camera = World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        World.CreateObject("Pools").AddComponent<Pools>();
+        _battle = new Battle(level, BattleProgress.None, new Pelloran.Store.Skins.SkinShopController([]))
+        {
+            Input = level,
+            Pools = World.CreateObject("Pools").AddComponent<Pools>(),
+            Sound = SoundManager.Of(World),
+        };
+        World.Services.Set(_battle);
         var friendly = MakeTeam("Left", Team.FRIENDLY_DIRECTION, Color.Blue);
         var enemy = MakeTeam("Right", Team.ENEMY_DIRECTION, Color.Red);
         friendly.SetEnemy(enemy);
@@ -93,9 +97,6 @@ public class BattleStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
-        BattleInput.Current = null;
         Directory.Delete(_dataDirectory, recursive: true);
         if (_lines.Any(l => l.Unit.IsDead())) throw new InvalidOperationException("units fell during the run: it measured a thinner battle");
     }
@@ -129,7 +130,7 @@ public class BattleStepBench
         castle.Transform.Position = new Vector3(CastleX * -direction, Middle, 0f);
         var wall = World.CreateObject(name + "Wall");
         wall.Transform.Position = new Vector3(WallX * -direction, Middle, 0f);
-        return new Team(castle, wall, direction, new TeamColors { ink = Color.Black, accent = accent });
+        return new Team(_battle, castle, wall, direction, new TeamColors { ink = Color.Black, accent = accent });
     }
 
     /// <summary>Builds the unit for the side and stands it in columns of four just behind the middle, facing the enemy.</summary>
@@ -150,8 +151,10 @@ public class BattleStepBench
     private static float Middle => (BattlefieldPresenter.BattlefieldTop + BattlefieldPresenter.BattlefieldBottom) / 2f;
 
     /// <summary>A plain level without barricades or special rules, its battle never decided, nobody steering.</summary>
-    private sealed class BenchLevel : ITeamBattle, IAiBattle, IBattleInput
+    private sealed class BenchLevel : IBattleRules, IBattleInput
     {
+        public Pelloran.Game.Levels.Level? Level => null;
+
         public Team? WinningTeam => null;
 
         public float SpawnXOffset => 0f;
@@ -165,8 +168,6 @@ public class BattleStepBench
         public bool HasReallyImmediateNoWaitBuildTime => false;
 
         public bool IsGoldRush => false;
-
-        public IReadOnlyList<Unit> Barricades => [];
 
         public GameObject? ScreenSpaceCanvas => null;
 

@@ -1,20 +1,20 @@
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Entities.Ai;
+using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests;
 
 /// <summary>
 /// The level and battle controller as teams, units and their AIs see them, every value set by the test. By default a
-/// plain level: no barricades, no special rules, nobody has won.
+/// plain level: no level object, no special rules, nobody has won.
 /// </summary>
-public sealed class TestBattle : ITeamBattle, IAiBattle
+public sealed class TestBattle : IBattleRules
 {
-    public List<Unit> barricades = [];
     public Func<Unit, bool> runsHome = _ => false;
     public Func<Unit, bool> cheers = _ => false;
     public Func<Unit, bool> standsStill = _ => false;
 
+    public Level? Level { get; set; }
     public Team? WinningTeam { get; set; }
     public float SpawnXOffset { get; set; }
     public float UnitCostFactor { get; set; } = 1f;
@@ -22,7 +22,6 @@ public sealed class TestBattle : ITeamBattle, IAiBattle
     public bool HasInstantBuild { get; set; }
     public bool HasReallyImmediateNoWaitBuildTime { get; set; }
     public bool IsGoldRush { get; set; }
-    public IReadOnlyList<Unit> Barricades => barricades;
     public GameObject? ScreenSpaceCanvas { get; set; }
     public float? HudBoundaryY { get; set; }
     public bool IsProOpponentInTournament { get; set; }

@@ -185,7 +185,8 @@ public sealed class World
             try
             {
                 _fixedUpdates.RunLive(_onBehaviourException);
-                foreach (var system in _fixedStepSystems) system();
+                // A system added during a step (the physics, made on first use) starts with the next step.
+                for (int i = 0, count = _fixedStepSystems.Count; i < count; i++) _fixedStepSystems[i]();
             }
             finally
             {

@@ -15,6 +15,12 @@ public sealed class WorldServices
 
     public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes <paramref name="service"/> out, if it is still the one set for its type; another set since stays.</summary>
+    public void Remove<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>The service of type T, made on first use by <paramref name="create"/>.</summary>
     public T GetOrAdd<T>(Func<T> create) where T : class
     {

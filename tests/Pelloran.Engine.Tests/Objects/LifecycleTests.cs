@@ -163,6 +163,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_step_system_added_during_a_physics_step_runs_from_the_next_step()
+    {
+        var world = NewWorld();
+        var log = new List<string>();
+        world.AddFixedStepSystem(() =>
+        {
+            log.Add("first");
+            if (log.Count == 1) world.AddFixedStepSystem(() => log.Add("added"));
+        });
+
+        while (log.Count < 3) world.Step();
+
+        Assert.Equal(["first", "first", "added"], log);
+    }
+
+    [Fact]
     public void Start_order_follows_execution_order_not_creation_order()
     {
         var log = new List<string>();

@@ -31,14 +31,12 @@ public sealed class AiBattleFixture : IDisposable
         Place(Friendly.wall, FriendlyWallX);
         Place(Enemy.castle, EnemyCastleX);
         Place(Enemy.wall, EnemyWallX);
-        TeamBattle.Current = Level;
-        AiBattle.Current = Level;
     }
 
     /// <summary>The middle of the band's depth.</summary>
     public static float MidY { get; } = BattleFixture.Depth(0.5f);
 
-    public TestBattle Level { get; } = new();
+    public TestBattle Level => _battle.Rules;
 
     public World World => _battle.World;
 
@@ -62,14 +60,11 @@ public sealed class AiBattleFixture : IDisposable
         return unit;
     }
 
-    /// <summary>A barricade at x: a unit of no team on the level's barricade list.</summary>
-    public AiTestUnit SpawnBarricade(float x, float? y = null)
+    /// <summary>A barricade at x: a unit of no team on the battle's barricade list.</summary>
+    public Barricade SpawnBarricade(float x, float? y = null)
     {
-        var barricade = Spawn(Friendly, x, y);
-        Friendly.units.Remove(barricade);
-        barricade.team = null;
-        barricade.type = Unit.Type.BARRICADE;
-        Level.barricades.Add(barricade);
+        var barricade = _battle.PlaceBarricade(x);
+        if (y is { } depth) barricade.Transform.Position = barricade.Transform.Position with { Y = depth };
         return barricade;
     }
 
@@ -86,12 +81,7 @@ public sealed class AiBattleFixture : IDisposable
 
     public void StepSeconds(float seconds) => _battle.StepSeconds(seconds);
 
-    public void Dispose()
-    {
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private static void Place(GameObject marker, float x) => marker.Transform.Position = new Vector3(x, MidY, 0f);
 }

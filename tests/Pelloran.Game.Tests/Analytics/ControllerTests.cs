@@ -4,6 +4,7 @@ using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Tests.Analytics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ControllerTests : IDisposable
 {
     private const string DeveloperKey = "AbCdEfGhIjKlMnOpQrStU";

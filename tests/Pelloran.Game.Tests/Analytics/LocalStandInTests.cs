@@ -6,6 +6,7 @@ using static Pelloran.Game.Services.PelloranAnalytics;
 
 namespace Pelloran.Game.Tests.Analytics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LocalStandInTests : IDisposable
 {
     private readonly AnalyticsTestEnvironment _env = new();

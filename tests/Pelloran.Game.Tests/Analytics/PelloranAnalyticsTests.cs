@@ -4,6 +4,7 @@ using static Pelloran.Game.Services.PelloranAnalytics;
 
 namespace Pelloran.Game.Tests.Analytics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class PelloranAnalyticsTests : IDisposable
 {
     private readonly AnalyticsTestEnvironment _env = new();

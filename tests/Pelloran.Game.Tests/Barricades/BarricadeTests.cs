@@ -26,7 +26,7 @@ public sealed class BarricadeTests : IDisposable
         Assert.Null(barricade.team);
         Assert.Equal(Unit.Type.BARRICADE, barricade.type);
         Assert.Equal(barricade.maxHealth, barricade.health);
-        Assert.Same(barricade, Assert.Single(((ITeamBattle)_field.Controller).Barricades));
+        Assert.Same(barricade, Assert.Single(_field.Battle.Barricades));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using static Pelloran.Game.Campaign.CampaignData;
 
 namespace Pelloran.Game.Tests.CampaignSaves;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CampaignCorruptRecordTests : IDisposable
 {
     private const string CouldNotDecode = "Could not decode json. Probably no save exist!";

@@ -2,6 +2,7 @@ using static Pelloran.Game.Campaign.CampaignData;
 
 namespace Pelloran.Game.Tests.CampaignSaves;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CampaignDifficultyTests : IDisposable
 {
     private readonly CampaignTestEnvironment _env = new();

@@ -4,6 +4,7 @@ using static Pelloran.Game.Campaign.CampaignData;
 
 namespace Pelloran.Game.Tests.CampaignSaves;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CampaignRecordTests : IDisposable
 {
     private const string FreshRecord =

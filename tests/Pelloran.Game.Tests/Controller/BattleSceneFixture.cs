@@ -181,9 +181,6 @@ internal sealed class BattleSceneFixture : IDisposable
         CampaignData.saveSlotIndex = 0;
         CampaignData.isLoaded = false;
         CampaignData.difficulty = CampaignData.DIFFICULTY.NORMAL;
-        BattleInput.Current = null;
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
         SkinShopController.Instance = new SkinShopController([]);
         World.Clock.TimeScale = 1f;
         _environment.Dispose();

@@ -9,6 +9,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The battle scene as the game runs it: its own content, its default level, the whole application.</summary>
 public sealed class BattleSceneTests : IDisposable
 {
@@ -17,8 +18,6 @@ public sealed class BattleSceneTests : IDisposable
     public void Dispose()
     {
         GameController.Autoplay = false;
-        TeamBattle.Current = null;
-        BattleInput.Current = null;
         Directory.Delete(_data, recursive: true);
     }
 
@@ -80,7 +79,8 @@ public sealed class BattleSceneTests : IDisposable
         Assert.NotNull(controller.screenSpaceCanvas!.GetComponent<Canvas>());
         Assert.NotNull(controller.Music);
         Assert.NotNull(Game.Pools.Instance);
-        Assert.Same(UserInterface.instance, BattleInput.Current);
+        Assert.Same(UserInterface.instance, controller.Battle.Input);
+        Assert.Same(controller.Battle, world.Services.TryGet<Battle>());
         Assert.Single(world.FindObjectsOfType<EventSystem>());
 
         var hud = Hud.Instance!;

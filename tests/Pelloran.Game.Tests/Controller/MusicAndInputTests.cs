@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class MusicAndInputTests : IDisposable
 {
     private BattleSceneFixture? _battle;
@@ -55,21 +56,19 @@ public sealed class MusicAndInputTests : IDisposable
     }
 
     [Fact]
-    public void The_battle_input_is_the_live_hub_and_an_older_hub_going_away_leaves_the_newer_one()
+    public void The_input_hub_is_the_newest_and_an_older_hub_going_away_leaves_the_newer_one()
     {
         using var environment = new GameTestEnvironment();
         var world = environment.World;
         var older = world.CreateObject("Older").AddComponent<UserInterface>();
         var newer = world.CreateObject("Newer").AddComponent<UserInterface>();
-        Assert.Same(newer, BattleInput.Current);
+        Assert.Same(newer, UserInterface.instance);
         Assert.Null(newer.UnitSelected);
 
         world.DestroyImmediate(older.GameObject);
-        Assert.Same(newer, BattleInput.Current);
         Assert.Same(newer, UserInterface.instance);
 
         world.DestroyImmediate(newer.GameObject);
-        Assert.Null(BattleInput.Current);
         Assert.Null(UserInterface.instance);
     }
 }

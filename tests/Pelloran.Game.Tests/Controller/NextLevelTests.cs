@@ -3,6 +3,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class NextLevelTests : IDisposable
 {
     private readonly GameTestEnvironment _environment = new();

@@ -7,6 +7,7 @@ using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class QuitTests : IDisposable
 {
     private BattleSceneFixture? _battle;
@@ -106,8 +107,9 @@ public sealed class QuitTests : IDisposable
         battle.StepUntil(() => GameController.Instance is { } next && next != first, 1f, "the new battle");
 
         var second = battle.Controller;
-        Assert.Same(second, Entities.TeamBattle.Current);
-        Assert.Same(UserInterface.instance, Entities.BattleInput.Current);
+        Assert.Same(second, second.Battle.Rules);
+        Assert.Same(second.Battle, battle.World.Services.TryGet<Entities.Battle>());
+        Assert.Same(UserInterface.instance, second.Battle.Input);
         Assert.NotNull(UserInterface.instance);
         Assert.True(second.Hud!.startOfGameScroll!.GameObject.ActiveSelf);
         Assert.Equal(0f, battle.TimeScale);

@@ -5,6 +5,7 @@ using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ResultTests : IDisposable
 {
     private BattleSceneFixture? _battle;

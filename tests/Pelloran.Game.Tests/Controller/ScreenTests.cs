@@ -4,6 +4,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ScreenTests : IDisposable
 {
     private BattleSceneFixture? _battle;

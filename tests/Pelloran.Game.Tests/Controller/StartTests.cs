@@ -5,6 +5,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Controller;
 
+[Collection(ProcessWideState.Name)]
 public sealed class StartTests : IDisposable
 {
     private BattleSceneFixture? _battle;
@@ -34,7 +35,10 @@ public sealed class StartTests : IDisposable
         Assert.Equal(600f, battle.Enemy.statue!.health);
         Assert.Equal(300, battle.Friendly.Gold);
         Assert.Equal(200, battle.Enemy.Gold);
-        Assert.Same(battle.Controller, TeamBattle.Current);
+        Assert.Same(battle.Controller.Battle, battle.Friendly.Battle);
+        Assert.Same(battle.Controller.Battle, battle.Enemy.Battle);
+        Assert.Same(battle.Friendly, battle.Controller.Battle.FriendlyTeam);
+        Assert.Same(battle.Enemy, battle.Controller.Battle.EnemyTeam);
     }
 
     [Fact]

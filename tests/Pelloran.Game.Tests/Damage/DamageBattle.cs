@@ -54,11 +54,9 @@ public sealed class RecordingBlood : Behaviour, Unit.IDirectionalBlood
 /// </summary>
 public sealed class DamageBattle : IDisposable
 {
-    public const string NeutralCampaignData = "{}";
-
-    public DamageBattle(bool withEffects = true, string campaignData = NeutralCampaignData)
+    public DamageBattle(bool withEffects = true)
     {
-        Battle = new BattleFixture(extraFiles: withEffects ? DamageContent.Files(campaignData) : DamageContent.FilesWithoutEffects(campaignData));
+        Battle = new BattleFixture(extraFiles: withEffects ? DamageContent.Files() : DamageContent.FilesWithoutEffects());
     }
 
     public BattleFixture Battle { get; }

@@ -81,7 +81,7 @@ public static class DamageContent
     private static string Quoted(string name) => "\"" + name + "\"";
 
     /// <summary>The files to lay over the unit tests' content.</summary>
-    public static IReadOnlyDictionary<string, string> Files(string campaignData) => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> Files() => new Dictionary<string, string>
     {
         ["skeletons/fighter.json"] = Skeleton(),
         // The soldier and shield-bearer kinds of the unit tests, rebuilt as fighters.
@@ -91,12 +91,11 @@ public static class DamageContent
         ["Effects/DirectionalBlood.json"] = """{ "components": { "RecordingBlood": {} } }""",
         ["Effects/Heal.json"] = "{}",
         ["Effects/SnowFlake.json"] = "{}",
-        ["CampaignData.json"] = campaignData,
         ["sounds/test/damage.json"] = "{ \"sounds\": [" + string.Join(", ", Sounds.Select(f =>
             $$"""{ "family": "{{f}}", "layers": [ { "source": "sine", "frequency": 440, "duration": 0.3 } ] }""")) + "] }",
     };
 
     /// <summary>The unit tests' content without the recording number and blood effects.</summary>
-    public static IReadOnlyDictionary<string, string> FilesWithoutEffects(string campaignData) =>
-        Files(campaignData).Where(f => f.Key is not ("Effects/HealthTick.json" or "Effects/DirectionalBlood.json")).ToDictionary();
+    public static IReadOnlyDictionary<string, string> FilesWithoutEffects() =>
+        Files().Where(f => f.Key is not ("Effects/HealthTick.json" or "Effects/DirectionalBlood.json")).ToDictionary();
 }

@@ -1,9 +1,8 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Tests.Damage;
 
-// Each case builds its own battle: the difficulty factors come from the content.
+// Each case builds its own battle, played on the hard difficulty with its factor on the damage the player's side takes.
 public sealed class DamageFactorTests
 {
     public enum FactorCase
@@ -27,8 +26,8 @@ public sealed class DamageFactorTests
     [InlineData(FactorCase.Blocked, 30)]
     public void The_factors_of_the_victim_s_side_and_of_the_inflictor(FactorCase c, int damage)
     {
-        using var f = new DamageBattle(campaignData: """{ "hardModifiers": { "damage": 1.5 } }""");
-        CampaignData.difficulty = CampaignData.DIFFICULTY.HARD;
+        using var f = new DamageBattle();
+        f.Battle.Battle.Progress = new BattleProgress(difficulty: 1, difficultyFactors: new DifficultyFactors(1f, 1.5f, 1f, 0));
         var victimSide = c == FactorCase.FriendlyVictimOnHard ? f.Friendly : f.Enemy;
         var attackerSide = victimSide == f.Friendly ? f.Enemy : f.Friendly;
         var victim = c == FactorCase.Blocked ? f.Shieldbearer(victimSide, facing: -1f) : f.Soldier(victimSide, facing: -1f);

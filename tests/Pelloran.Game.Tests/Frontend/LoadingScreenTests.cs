@@ -6,6 +6,7 @@ using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Tests.Frontend;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly LoadingFixture _run = new();

@@ -5,6 +5,7 @@ using Pelloran.Game.Frontend;
 
 namespace Pelloran.Game.Tests.Frontend;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SceneCatalogTests : IDisposable
 {
     private readonly LoadingFixture _run = new(gameScenes: true);

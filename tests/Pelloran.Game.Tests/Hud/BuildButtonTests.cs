@@ -7,6 +7,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
+[Collection(ProcessWideState.Name)]
 public sealed class BuildButtonTests : IDisposable
 {
     private HudFixture? _hud;

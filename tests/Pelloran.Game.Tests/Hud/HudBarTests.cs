@@ -9,6 +9,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
+[Collection(ProcessWideState.Name)]
 public sealed class HudBarTests : IDisposable
 {
     private readonly HudFixture _hud = new();

@@ -9,6 +9,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>
 /// The campaign level played to a win by a scripted player who only clicks the HUD, as a player with a mouse would:
 /// the start button, the build buttons and the stance toggles. The computer plays the other side as in any battle.
@@ -26,8 +27,6 @@ public sealed class ScriptedPlayerTests : IDisposable
 
     public void Dispose()
     {
-        TeamBattle.Current = null;
-        BattleInput.Current = null;
         Directory.Delete(_data, recursive: true);
     }
 

@@ -4,6 +4,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
+[Collection(ProcessWideState.Name)]
 public sealed class StanceToggleTests : IDisposable
 {
     private readonly HudFixture _hud = new();

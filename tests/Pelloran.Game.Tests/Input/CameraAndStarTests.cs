@@ -4,6 +4,7 @@ using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The camera on the selected unit and the stars over each side's steered unit.</summary>
 public sealed class CameraAndStarTests : IDisposable
 {

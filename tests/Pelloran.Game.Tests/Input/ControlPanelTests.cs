@@ -7,6 +7,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The panel buttons held with the mouse, and the keys that stand for them.</summary>
 public sealed class ControlPanelTests : IDisposable
 {

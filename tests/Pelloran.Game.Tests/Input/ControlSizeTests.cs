@@ -4,6 +4,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The "uiSize" preference: small controls unless the player chose big ones, kept for the next battle.</summary>
 public sealed class ControlSizeTests : IDisposable
 {

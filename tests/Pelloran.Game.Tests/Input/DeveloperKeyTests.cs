@@ -4,6 +4,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The developer keys, live in developer mode or the editor while the player steers no unit.</summary>
 public sealed class DeveloperKeyTests : IDisposable
 {

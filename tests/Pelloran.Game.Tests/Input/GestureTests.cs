@@ -6,6 +6,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The joystick's gesture zones and the joystick-then-button gesture of the special moves.</summary>
 public sealed class GestureTests : IDisposable
 {

@@ -7,6 +7,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SelectionTests : IDisposable
 {
     /// <summary>A pixel on the band, a little right of the screen's middle.</summary>

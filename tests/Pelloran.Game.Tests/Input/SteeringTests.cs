@@ -6,6 +6,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>Running the selected unit with the on-screen joystick (driven by the mouse) and with the keys.</summary>
 public sealed class SteeringTests : IDisposable
 {

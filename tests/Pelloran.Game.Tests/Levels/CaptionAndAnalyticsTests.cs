@@ -4,6 +4,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CaptionAndAnalyticsTests : IDisposable
 {
     private LevelFixture? _fixture;

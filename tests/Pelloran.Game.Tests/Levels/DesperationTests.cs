@@ -4,6 +4,7 @@ using Pelloran.Game.Tests.Teams;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DesperationTests : IDisposable
 {
     private LevelFixture? _fixture;
@@ -156,7 +157,7 @@ public sealed class DesperationTests : IDisposable
     public void The_players_group_gains_a_zovirovu_per_income_level_a_vovudadiro_per_health_level_and_a_miner_per_archer_level()
     {
         _fixture = new LevelFixture(level => level.userDesperationSpawnGroup.units = [Unit.Type.GIANT], load: false);
-        TeamFixture.SetUpgrades(
+        CampaignSaves.CampaignSlot.StoreUpgrades(
             (Campaign.CampaignData.U_STATUE_INCOME, 2), (Campaign.CampaignData.U_STATUE_HEALTH, 0), (Campaign.CampaignData.U_CASTLE_ARCHER, 1));
 
         _fixture.Load();

@@ -5,6 +5,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class EndOfBattleTests : IDisposable
 {
     private LevelFixture? _fixture;

@@ -39,6 +39,7 @@ public sealed class LevelFixture : IDisposable
         foreach (var file in withoutFiles ?? []) files.Remove(file);
         foreach (var (path, text) in extraFiles ?? new Dictionary<string, string>()) files[path] = text;
         Battle = new BattleFixture(extraFiles: files);
+        Battle.UseAsTheRun();
         _start = start;
 
         var root = new GameObject("Battle");
@@ -75,6 +76,7 @@ public sealed class LevelFixture : IDisposable
         }
         author?.Invoke(Level);
         World.Adopt(root);
+        Controller.Battle.Input = Battle.Input;
         Camera = Camera.FindMain(World)!;
         if (load) Load();
     }
@@ -144,8 +146,6 @@ public sealed class LevelFixture : IDisposable
         CampaignData.hasShownDefendTip = false;
         CampaignData.totalTime = 0f;
         CampaignData.level = 1;
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
         Battle.Dispose();
     }
 

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The game's own level templates: each loads, and everything it names exists.</summary>
 public sealed class LevelTemplateTests
 {

@@ -6,6 +6,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LoadLevelTests : IDisposable
 {
     private const float BandMiddle = -3.52685f;
@@ -109,7 +110,7 @@ public sealed class LoadLevelTests : IDisposable
     {
         _fixture = new LevelFixture(template: LevelContent.AuthoredLevelPath, author: _ =>
         {
-            Teams.TeamFixture.SetUpgrades((CampaignData.U_STATUE_INCOME, 1));
+            CampaignSaves.CampaignSlot.StoreUpgrades((CampaignData.U_STATUE_INCOME, 1));
             CampaignData.isCampaignFinished = true;
         });
         var copy = _fixture.Level;

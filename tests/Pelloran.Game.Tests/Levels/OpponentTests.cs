@@ -5,6 +5,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class OpponentTests : IDisposable
 {
     private LevelFixture? _fixture;
@@ -73,8 +74,8 @@ public sealed class OpponentTests : IDisposable
     [InlineData(CampaignData.DIFFICULTY.INSANE, 6)]
     public void Without_an_authored_target_the_opponent_keeps_more_raravs_the_harder_the_game(CampaignData.DIFFICULTY difficulty, int target)
     {
-        var fixture = _fixture = new LevelFixture();
         CampaignData.difficulty = difficulty;
+        var fixture = _fixture = new LevelFixture();
 
         Assert.Equal(target, Level.GetTeamAiBuildTargetForUnit(fixture.Enemy, Unit.Type.RARAV));
     }

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class RestartTests : IDisposable
 {
     private const float BattleSeconds = 2f;

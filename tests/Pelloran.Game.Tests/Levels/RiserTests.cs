@@ -4,6 +4,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class RiserTests : IDisposable
 {
     private const float WallX = 40f - 1.7f;

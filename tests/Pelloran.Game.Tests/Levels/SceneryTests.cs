@@ -6,6 +6,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SceneryTests : IDisposable
 {
     private LevelFixture? _fixture;

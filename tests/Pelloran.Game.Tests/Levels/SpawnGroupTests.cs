@@ -3,6 +3,7 @@ using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SpawnGroupTests : IDisposable
 {
     private LevelFixture? _fixture;

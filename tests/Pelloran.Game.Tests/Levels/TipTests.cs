@@ -5,6 +5,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public sealed class TipTests : IDisposable
 {
     private LevelFixture? _fixture;

@@ -23,7 +23,7 @@ public sealed class StrikeTests : IDisposable
 
     private RecordingFighter Enemy(float x, float dy = 0f) => Lift(_battle.Soldier(_battle.Enemy, x), dy);
 
-    private static RecordingFighter Lift(RecordingFighter unit, float dy)
+    private static T Lift<T>(T unit, float dy) where T : Unit
     {
         var p = unit.Transform.Position;
         unit.Transform.Position = new Vector3(p.X, p.Y + dy, p.Z);

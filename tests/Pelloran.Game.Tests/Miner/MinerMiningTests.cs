@@ -2,7 +2,6 @@ using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Levels;
-using Pelloran.Game.Platform;
 using Pelloran.Game.Tests.Mines;
 using Pelloran.Game.Tournament;
 
@@ -28,6 +27,11 @@ public sealed class MinerMiningTests : IDisposable
         Assert.Equal(inBag + taken, miner.goldInBag);
         Assert.Equal(mineAfter > 0, mine.GameObject.ActiveSelf);
     }
+
+    private static BattleProgress Tournament(TournamentData.AvatarType avatar) => new(isInTournamentMode: true, avatar: avatar);
+
+    private static BattleProgress Upgrades(params (string Key, int Level)[] levels) =>
+        new(levels.ToDictionary(l => l.Key, l => l.Level));
 
     [Fact]
     public void A_bag_holding_more_than_it_may_puts_nothing_back_into_the_mine()
@@ -75,8 +79,7 @@ public sealed class MinerMiningTests : IDisposable
     [Fact]
     public void In_the_tournament_with_the_miner_avatar_the_strike_that_fills_the_bag_pays_a_tenth_more()
     {
-        CampaignData.saveSlotIndex = CampaignData.TOURNAMENT_SAVE_SLOT;
-        TournamentData.avatar = "Miner";
+        _field.Battle.Progress = Tournament(TournamentData.AvatarType.MINER);
         var (miner, _) = MinerAtMine(2500);
         miner.goldInBag = 75;
         var gold = _field.Friendly.gold;
@@ -93,11 +96,10 @@ public sealed class MinerMiningTests : IDisposable
         var (miner, _) = MinerAtMine(2500);
         miner.goldInBag = 75;
         var gold = _field.Friendly.gold;
-        TournamentData.avatar = "Miner";
+        _field.Battle.Progress = new BattleProgress(avatar: TournamentData.AvatarType.MINER);
         miner.Mine();
 
-        CampaignData.saveSlotIndex = CampaignData.TOURNAMENT_SAVE_SLOT;
-        TournamentData.avatar = "Giant";
+        _field.Battle.Progress = Tournament(TournamentData.AvatarType.GIANT);
         miner.goldInBag = 75;
         miner.Mine();
 
@@ -185,7 +187,7 @@ public sealed class MinerMiningTests : IDisposable
     [Fact]
     public void Upgrades_grow_the_bag_and_the_swing_without_compounding_when_a_miner_is_reused()
     {
-        Prefs.SetString("campaign0", """{ "upgrades": { "miner_bag": 2, "miner_pickaxe": 1 } }""");
+        _field.Battle.Progress = Upgrades((Miner.U_MINER_BAG, 2), (Miner.U_MINER_PICKAXE, 1));
         var miner = _field.BuildMiner(_field.Friendly, -20f);
         Assert.Equal(160, miner.bagSize);
         Assert.Equal(1.3f, miner.miningRate, 1e-5f);
@@ -207,7 +209,7 @@ public sealed class MinerMiningTests : IDisposable
     [InlineData(0f, 2f, 100, 2.6f)]
     public void The_levels_miner_factors_scale_bag_and_swing_and_zero_leaves_them(float bag, float rate, int bagSize, float miningRate)
     {
-        Prefs.SetString("campaign0", """{ "upgrades": { "miner_pickaxe": 1 } }""");
+        _field.Battle.Progress = Upgrades((Miner.U_MINER_PICKAXE, 1));
         _field.Friendly.teamVariables.customUnits =
             [new Level.UnitOverrides { unit = Unit.Type.MINER, minerBagSizeMultiplier = bag, minerMiningRateMultiplier = rate }];
 

@@ -8,8 +8,8 @@ namespace Pelloran.Game.Tests.Mines;
 
 /// <summary>
 /// A battlefield on the game's own templates for mines, miners and barricades: the player's home anchor at x -40 and
-/// the enemy's at 40, each wall 1.7 inside its anchor, a battle controller (its start switched off, so no level is
-/// loaded and the clock runs) that keeps the battle's mine and barricade lists, a level to lay out, and both teams
+/// the enemy's at 40, each wall 1.7 inside its anchor, the battle's mine and barricade placements as the battle
+/// controller makes them, a level to lay them out (the battle's level, its frame rules switched off), and both teams
 /// stepped every physics step as the controller would.
 /// </summary>
 public sealed class MineField : IDisposable
@@ -28,11 +28,11 @@ public sealed class MineField : IDisposable
         Place(Enemy.castle, EnemyAnchorX);
         Place(Enemy.wall, EnemyAnchorX - WallInset);
 
-        Controller = World.CreateObject("GameController").AddComponent<GameController>();
-        Controller.Enabled = false;
-        Controller.TimeHolds.ReleaseAll();
+        Mines = new Game.Mines(World, Battle);
+        Barricades = new Game.Barricades(Battle);
         Level = World.CreateObject("Level").AddComponent<Level>();
         Level.Enabled = false;
+        _battle.Rules.Level = Level;
         World.AddFixedStepSystem(() =>
         {
             Friendly.Update();
@@ -43,13 +43,13 @@ public sealed class MineField : IDisposable
     /// <summary>The middle of the band's depth.</summary>
     public static float MidY { get; } = BattleFixture.Depth(0.5f);
 
-    public GameController Controller { get; }
+    public Battle Battle => _battle.Battle;
 
     public Level Level { get; }
 
-    public Game.Mines Mines => Controller.Mines!;
+    public Game.Mines Mines { get; }
 
-    public Game.Barricades Barricades => Controller.Barricades!;
+    public Game.Barricades Barricades { get; }
 
     public World World => _battle.World;
 

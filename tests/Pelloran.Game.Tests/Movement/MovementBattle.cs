@@ -41,12 +41,11 @@ public sealed class MovementBattle : IDisposable
     public MovementBattle()
     {
         Battle = new BattleFixture(extraFiles: MovementContent.Files);
-        TeamBattle.Current = Rules;
     }
 
     public BattleFixture Battle { get; }
 
-    public TestBattle Rules { get; } = new();
+    public TestBattle Rules => Battle.Rules;
 
     public Team Friendly => Battle.Friendly;
 
@@ -60,15 +59,8 @@ public sealed class MovementBattle : IDisposable
 
     public RecordingFighter Shieldbearer(Team team, float x = 0f, float r = 0.5f) => Battle.Spawn<RecordingFighter>(Unit.Type.ZOVIROVU, team, x, r);
 
-    /// <summary>A barricade of the battle: a fighter of no side standing at <paramref name="x"/>.</summary>
-    public RecordingFighter Barricade(float x)
-    {
-        var barricade = Soldier(Friendly, x);
-        Friendly.units.Remove(barricade);
-        barricade.team = null;
-        Rules.barricades.Add(barricade);
-        return barricade;
-    }
+    /// <summary>A barricade of the battle standing at <paramref name="x"/>.</summary>
+    public RecordingBarricade Barricade(float x) => Battle.PlaceBarricade(x);
 
     public void Step(int frames = 1) => Battle.Step(frames);
 
@@ -110,9 +102,5 @@ public sealed class MovementBattle : IDisposable
         unit.rigidbody2d!.Velocity = Vector2.Zero;
     }
 
-    public void Dispose()
-    {
-        TeamBattle.Current = null;
-        Battle.Dispose();
-    }
+    public void Dispose() => Battle.Dispose();
 }

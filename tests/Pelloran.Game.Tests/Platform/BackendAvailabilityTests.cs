@@ -2,6 +2,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public sealed class BackendAvailabilityTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

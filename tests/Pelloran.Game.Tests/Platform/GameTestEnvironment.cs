@@ -1,4 +1,3 @@
-using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Storage;
 using Pelloran.Engine.Time;
@@ -8,8 +7,9 @@ using Pelloran.Game.Services;
 namespace Pelloran.Game.Tests.Platform;
 
 /// <summary>
-/// A fresh run of the game for one test: a temporary data folder with its own preference and settings files, the
-/// static services back at their start-of-run state, and every log line captured (logging on).
+/// A fresh run of the game for one test: a temporary data folder with its own preference and settings files (the
+/// preference store also in the world's services), the static services back at their start-of-run state, and every
+/// log line of the test captured (logging on).
 /// </summary>
 public sealed class GameTestEnvironment : IDisposable
 {
@@ -22,8 +22,7 @@ public sealed class GameTestEnvironment : IDisposable
         Restart();
         Settings.Store = new SettingsStore(Path.Combine(DataDirectory, "shipped-settings.json"), Path.Combine(DataDirectory, "settings.json"));
         PlatformFacts.IsEditor = false;
-        Log.SetSink(line => { lock (_lines) _lines.Add(line); });
-        Log.Enabled = true;
+        TestLog.CaptureInto(_lines);
     }
 
     public string DataDirectory { get; }
@@ -31,6 +30,9 @@ public sealed class GameTestEnvironment : IDisposable
     public string PreferencesPath => Path.Combine(DataDirectory, "prefs.json");
 
     public World World { get; }
+
+    /// <summary>The preference store of this run, as the host sets it up.</summary>
+    public PreferenceStore Preferences { get; private set; } = null!;
 
     public IReadOnlyList<string> LogLines
     {
@@ -40,7 +42,9 @@ public sealed class GameTestEnvironment : IDisposable
     /// <summary>What a new start of the game sees: the preference file read afresh, nothing of the last run in memory.</summary>
     public void Restart()
     {
-        Prefs.Store = new PreferenceStore(PreferencesPath);
+        Preferences = new PreferenceStore(PreferencesPath);
+        Prefs.Store = Preferences;
+        World.Services.Set(Preferences);
         DevModeAccessMenu.ForgetLoadedFlag();
         BackendAvailability.Reset();
     }
@@ -63,8 +67,6 @@ public sealed class GameTestEnvironment : IDisposable
         DevModeAccessMenu.ForgetLoadedFlag();
         BackendAvailability.Reset();
         PlatformFacts.IsEditor = false;
-        Log.Enabled = false;
-        Log.SetSink(Console.Error.WriteLine);
         Directory.Delete(DataDirectory, recursive: true);
     }
 }

@@ -2,6 +2,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LocalLocalizationTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

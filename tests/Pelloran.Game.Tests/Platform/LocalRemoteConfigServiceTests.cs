@@ -3,6 +3,7 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LocalRemoteConfigServiceTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Units;
 
 namespace Pelloran.Game.Tests.Pools;
 
+[Collection(ProcessWideState.Name)]
 public sealed class PoolTests : IDisposable
 {
     private readonly BattleFixture _battle = new();
@@ -91,6 +92,7 @@ public sealed class PoolTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class AssetCacheTests : IDisposable
 {
     private BattleFixture? _battle;
@@ -102,7 +104,7 @@ public sealed class AssetCacheTests : IDisposable
     {
         _battle = new BattleFixture();
 
-        Assert.Equal(["Giant", "GiantBoss", "Shieldbearer", "Soldier"], AssetCache.UnitPrefabsList()!.Select(u => u.Name));
+        Assert.Equal(["Barricade", "Giant", "GiantBoss", "Shieldbearer", "Soldier"], AssetCache.UnitPrefabsList()!.Select(u => u.Name));
         Assert.Equal("Soldier", AssetCache.GetUnitPrefab(Unit.Type.VOVUDADIRO)!.Name);
         Assert.Null(AssetCache.GetUnitPrefab(Unit.Type.MINER));
         Assert.Equal(["Blood", "UnitSelect", "UnitSelectLarge"], AssetCache.EffectsPrefabsList()!.Select(e => e.Name));
@@ -132,7 +134,7 @@ public sealed class AssetCacheTests : IDisposable
             ["Units/Broken.json"] = """{ "builder": "Unit", "components": { "Unit": { "noSuchField": 1 } } }""",
         });
 
-        Assert.Equal(4, AssetCache.UnitPrefabsList()!.Count);
+        Assert.Equal(5, AssetCache.UnitPrefabsList()!.Count);
         Assert.Contains(_battle.Environment.LogLines, l => l.Contains("Could not load Units/Broken"));
     }
 
@@ -154,6 +156,7 @@ public sealed class AssetCacheTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class LevelLoaderTests : IDisposable
 {
     private readonly BattleFixture _battle = new();

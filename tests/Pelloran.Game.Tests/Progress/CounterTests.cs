@@ -3,6 +3,7 @@ using static Pelloran.Game.Tests.Progress.LedgerBuilder;
 
 namespace Pelloran.Game.Tests.Progress;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CounterTests : IDisposable
 {
     private const string MakeUp = DistributedByDeviceIdCounter.MakeUpGemsKey;

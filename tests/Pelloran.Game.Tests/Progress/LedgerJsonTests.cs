@@ -8,6 +8,7 @@ using static Pelloran.Game.Tests.Progress.LedgerBuilder;
 
 namespace Pelloran.Game.Tests.Progress;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LedgerJsonTests : IDisposable
 {
     private readonly CounterTestEnvironment _env = new();

@@ -29,6 +29,7 @@ public static class LedgerArbitraries
             .Select(entries => new LedgerEntries(entries.ToArray())));
 }
 
+[Collection(ProcessWideState.Name)]
 [Properties(Arbitrary = new[] { typeof(LedgerArbitraries) }, MaxTest = 200)]
 public sealed class LedgerProperties : IDisposable
 {

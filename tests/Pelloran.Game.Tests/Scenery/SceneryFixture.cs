@@ -27,7 +27,6 @@ public sealed class SceneryFixture : IDisposable
     public SceneryFixture()
     {
         Battle = new BattleFixture(gameContent: true);
-        TeamBattle.Current = new TestBattle();
     }
 
     public BattleFixture Battle { get; }
@@ -56,7 +55,7 @@ public sealed class SceneryFixture : IDisposable
         var wall = Create(Wall, new Vector3(wallX, Middle, -1f), mirrored: enemy);
         var castle = World.CreateObject(enemy ? "Right" : "Left");
         var colors = enemy ? new TeamColors { ink = EnemyInk, accent = EnemyAccent } : new TeamColors { ink = PlayerInk, accent = PlayerAccent };
-        var team = new Team(castle, wall, direction, colors, statue);
+        var team = new Team(Battle.Battle, castle, wall, direction, colors, statue);
         return (team, statue, wall);
     }
 
@@ -85,9 +84,5 @@ public sealed class SceneryFixture : IDisposable
         return box;
     }
 
-    public void Dispose()
-    {
-        TeamBattle.Current = null;
-        Battle.Dispose();
-    }
+    public void Dispose() => Battle.Dispose();
 }

@@ -63,7 +63,11 @@ public sealed class StatueArtTests : IDisposable
     [InlineData(3, "Crown3")]
     public void The_income_crown_of_the_players_level_sits_on_the_statues_head(int level, string? crown)
     {
-        TeamFixture.SetUpgrades((CampaignData.U_STATUE_INCOME, level), (CampaignData.U_STATUE_HEALTH, level));
+        _scenery.Battle.Battle.Progress = new BattleProgress(new Dictionary<string, int>
+        {
+            [Statue.U_STATUE_INCOME] = level,
+            [Statue.U_STATUE_HEALTH] = level,
+        });
         var (_, statue, _) = _scenery.Side(Team.FRIENDLY_DIRECTION, PlayerStatueX, -38.3f);
         var (_, enemy, _) = _scenery.Side(Team.ENEMY_DIRECTION, EnemyStatueX, 38.3f);
 

@@ -6,6 +6,7 @@ using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public sealed class PauseMenuTests : IDisposable
 {
     private ScreensFixture? _screens;

@@ -8,6 +8,7 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public sealed class PromptTests : IDisposable
 {
     private ScreensFixture? _screens;

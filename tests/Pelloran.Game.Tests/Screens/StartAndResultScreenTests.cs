@@ -7,6 +7,7 @@ using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public sealed class StartAndResultScreenTests : IDisposable
 {
     private ScreensFixture? _screens;

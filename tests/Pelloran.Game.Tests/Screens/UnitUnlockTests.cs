@@ -6,6 +6,7 @@ using Pelloran.Game.UI;
 
 namespace Pelloran.Game.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public sealed class UnitUnlockTests : IDisposable
 {
     private ScreensFixture? _screens;
@@ -67,6 +68,7 @@ public sealed class UnitUnlockTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class CampaignUnlockTests : IDisposable
 {
     private readonly GameTestEnvironment _environment = new();

@@ -2,6 +2,7 @@ using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public sealed class AppVersionTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DevModeTests : IDisposable
 {
     private const string Code = "Pq7#zR2!";

@@ -3,6 +3,7 @@ using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LocalizationTests
 {
     public LocalizationTests()

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LoggingTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public sealed class RemoteConfigTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

@@ -47,8 +47,7 @@ public sealed class SoakBattle : IDisposable
         _battle = new BattleFixture(gameContent: true);
         World.Random = new Random(seed);
         _start = Now;
-        TeamBattle.Current = Level;
-        AiBattle.Current = Level;
+        Level.HasReallyImmediateNoWaitBuildTime = true;
 
         Place(Friendly.castle, -CastleX);
         Place(Friendly.wall, -WallX);
@@ -73,7 +72,9 @@ public sealed class SoakBattle : IDisposable
         }
     }
 
-    public TestBattle Level { get; } = new() { HasReallyImmediateNoWaitBuildTime = true };
+    public TestBattle Level => _battle.Rules;
+
+    public Game.Pools Pools => _battle.Pools;
 
     public World World => _battle.World;
 
@@ -93,7 +94,7 @@ public sealed class SoakBattle : IDisposable
     /// <summary>Every unit that has stood on the field for either side.</summary>
     public IReadOnlyCollection<Unit> Fielded => _fielded;
 
-    public static Unit Template(Unit.Type kind) => Unit.GetUnitData(kind) ?? throw new InvalidOperationException($"no template for {kind}");
+    public Unit Template(Unit.Type kind) => _battle.Battle.GetUnitData(kind) ?? throw new InvalidOperationException($"no template for {kind}");
 
     /// <summary>The side's fighters still on the field: its units less its statue.</summary>
     public static IEnumerable<Unit> Fighters(Team team) => team.units.Where(u => u.type != Unit.Type.STATUE);
@@ -162,8 +163,6 @@ public sealed class SoakBattle : IDisposable
 
     public void Dispose()
     {
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
         _battle.Dispose();
     }
 

@@ -56,7 +56,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var standing = battle.Teams.SelectMany(SoakBattle.Fighters).ToHashSet();
         foreach (var (kind, _, _) in SoakBattle.Army)
         {
-            var copies = Game.Pools.Instance!.UnitPool(kind)!.Copies;
+            var copies = battle.Pools.UnitPool(kind)!.Copies;
             Assert.All(fielded.Where(u => u.prefabType == kind), u => Assert.Contains(u.GameObject, copies));
             Assert.All(copies, c => Assert.Equal(standing.Contains(c.GetComponent<Unit>()!), c.ActiveSelf));
         }

@@ -4,6 +4,7 @@ using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Tests.Sound;
 
+[Collection(ProcessWideState.Name)]
 public sealed class MenuMusicTests : IDisposable
 {
     private readonly SoundWorld _sound = new();

@@ -5,6 +5,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Sound;
 
+[Collection(ProcessWideState.Name)]
 /// <summary>The game's sound folder holds every family the game asks for, each sounding like what it is named.</summary>
 public sealed class SoundContentTests
 {

@@ -6,6 +6,7 @@ using static Pelloran.Game.Services.SoundManager;
 
 namespace Pelloran.Game.Tests.Sound;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly SoundWorld _sound = new();
@@ -306,6 +307,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundManagerWithoutCameraTests : IDisposable
 {
     private readonly SoundWorld _sound = new(withCamera: false);

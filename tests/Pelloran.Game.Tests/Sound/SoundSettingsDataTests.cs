@@ -6,6 +6,7 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Sound;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundSettingsDataTests : IDisposable
 {
     private readonly GameTestEnvironment _env = new();

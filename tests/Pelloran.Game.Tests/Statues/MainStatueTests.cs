@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Teams;
 using Pelloran.Store.Skins;
@@ -24,11 +23,10 @@ public sealed class MainStatueTests : IDisposable
     /// <summary>Two teams with main statues, the player's kinds each wearing a free skin named prefix + set.</summary>
     private void Start(Func<Skin.SkinableUnit, string> setOf, params (string Key, int Level)[] upgrades)
     {
-        _teams = new TeamFixture(mainStatues: true, beforeTeams: _ =>
+        _teams = new TeamFixture(mainStatues: true, beforeTeams: t =>
         {
-            TeamFixture.SetUpgrades(upgrades);
-            SkinShopController.Instance = new SkinShopController(
-                SashKinds.Select(k => new Skin { name = k.Prefix + setOf(k.Unit), unit = k.Unit }));
+            t.SetUpgrades(upgrades);
+            t.Battle.Skins = new SkinShopController(SashKinds.Select(k => new Skin { name = k.Prefix + setOf(k.Unit), unit = k.Unit }));
         });
     }
 
@@ -40,7 +38,7 @@ public sealed class MainStatueTests : IDisposable
     [InlineData(3, 2)]
     public void The_player_statue_shows_the_crown_of_its_income_level(int level, int crown)
     {
-        Start(_ => "Leaf", (CampaignData.U_STATUE_INCOME, level));
+        Start(_ => "Leaf", (Statue.U_STATUE_INCOME, level));
 
         for (var k = 0; k < Player.crowns.Length; k++) Assert.Equal(k == crown, Player.crowns[k].ActiveSelf);
         Assert.All(Enemy.crowns, c => Assert.False(c.ActiveSelf));
@@ -49,12 +47,12 @@ public sealed class MainStatueTests : IDisposable
     [Fact]
     public void The_player_statue_grows_with_its_health_level_and_the_enemy_statue_is_plain_and_mirrored()
     {
-        Start(_ => "Leaf", (CampaignData.U_STATUE_HEALTH, 2));
+        Start(_ => "Leaf", (Statue.U_STATUE_HEALTH, 2));
 
         Assert.Equal(new System.Numerics.Vector3(1.2f, 1.2f, 1f), Player.Transform.LocalScale);
         Assert.Equal(new System.Numerics.Vector3(-1f, 1f, 1f), Enemy.Transform.LocalScale);
 
-        Player.SetScaleForUpgradeMenu();
+        Player.SetScaleForUpgradeMenu(2);
         Assert.Equal(new System.Numerics.Vector3(1.2f, 1.2f, 1.2f), Player.Transform.LocalScale);
     }
 

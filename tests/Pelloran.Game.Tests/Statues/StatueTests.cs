@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Teams;
 using Pelloran.Game.Tests.Units;
@@ -29,7 +28,7 @@ public sealed class StatueTests : IDisposable
     [InlineData(2, 15)]
     public void Each_statue_pays_its_team_more_for_each_income_level_every_five_seconds(int level, int amount)
     {
-        Restart(passiveIncome: true, beforeTeams: _ => TeamFixture.SetUpgrades((CampaignData.U_STATUE_INCOME, level)));
+        Restart(passiveIncome: true, beforeTeams: t => t.SetUpgrades((Statue.U_STATUE_INCOME, level)));
         var payments = new List<(float Time, int Amount)>();
         var before = _teams.Friendly.Gold;
         _teams.Friendly.GoldChanged += gold =>
@@ -60,11 +59,8 @@ public sealed class StatueTests : IDisposable
     [Fact]
     public void The_player_statue_gets_its_health_upgrade_on_the_level_health_and_the_enemy_the_difficulty_factor()
     {
-        Restart(beforeTeams: _ =>
-        {
-            TeamFixture.SetUpgrades((CampaignData.U_STATUE_HEALTH, 2));
-            CampaignData.difficulty = CampaignData.DIFFICULTY.HARD;
-        });
+        Restart(beforeTeams: t => t.Battle.Progress = new BattleProgress(
+            new Dictionary<string, int> { [Statue.U_STATUE_HEALTH] = 2 }, difficulty: 1, new DifficultyFactors(1.5f, 1f, 1f, 0)));
 
         _teams.FriendlyStatue.SetHealth(1000);
         _teams.EnemyStatue.SetHealth(1000);
@@ -106,7 +102,7 @@ public sealed class StatueTests : IDisposable
         Statue.SetHealth(10_000);
         foreach (var attacker in Enumerable.Range(0, 8).Select(_ => Attacker(Unit.Type.VOVUDADIRO))) Strike(Statue, 10f, attacker);
         var steered = Attacker(Unit.Type.VOVUDADIRO);
-        _teams.Battle.Input.UnitSelected = steered;
+        _teams.Scene.Input.UnitSelected = steered;
         var archer = Attacker(Unit.Type.ARCHER);
 
         var health = Statue.health;
@@ -168,7 +164,7 @@ public sealed class StatueTests : IDisposable
         _teams.Friendly.BuildUnit(Unit.Type.VOVUDADIRO, true, null, null);
         Statue.SetHealth(100);
         Assert.Contains(Statue, _teams.Friendly.units);
-        var destroyed = _teams.Battle.SoundsDuring(() => Strike(Statue, 150f, null));
+        var destroyed = _teams.Scene.SoundsDuring(() => Strike(Statue, 150f, null));
 
         Assert.True(Statue.health <= 0f);
         Assert.True(_teams.Friendly.HasLost());

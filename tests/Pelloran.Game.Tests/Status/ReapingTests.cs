@@ -10,7 +10,6 @@ public sealed class ReapingTests : IDisposable
 
     public void Dispose()
     {
-        TeamBattle.Current = null;
         _f.Dispose();
     }
 
@@ -34,7 +33,7 @@ public sealed class ReapingTests : IDisposable
     [Fact]
     public void Once_a_side_has_won_nobody_is_pulled()
     {
-        TeamBattle.Current = new TestBattle { WinningTeam = _f.Friendly };
+        _f.Battle.Rules.WinningTeam = _f.Friendly;
         var unit = _f.Soldier(_f.Enemy);
         unit.IsBeingReaped = true;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Platform;
 using Pelloran.Game.Tests.Damage;
 using Pelloran.Store.Skins;
 
@@ -169,12 +168,13 @@ public sealed class StatusEffectTests : IDisposable
         var resistant = _f.Soldier(_f.Friendly);
         resistant.currentSkin = new Skin { isResistantToPoison = true };
 
+        var preferences = _f.Battle.Environment.Preferences;
         resistant.Poison(5);
-        Assert.Equal(0, Prefs.GetInt(Unit.PoisonTipKey));
+        Assert.Equal(0, preferences.GetInt(Unit.PoisonTipKey));
 
         _f.Soldier(_f.Enemy).Poison(5);
-        Assert.Equal(1, Prefs.GetInt(Unit.PoisonTipKey));
-        Assert.False(InGameTips.ShowTipOnce(Unit.PoisonTipKey));
+        Assert.Equal(1, preferences.GetInt(Unit.PoisonTipKey));
+        Assert.False(_f.Battle.Battle.ShowTipOnce(Unit.PoisonTipKey));
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public sealed class BuildQueueTests : IDisposable
         Player.Gold = 1000;
         Player.QueueUnit(Unit.Type.MINION);
         Player.QueueUnit(Unit.Type.MINION);
-        _teams.World.DestroyImmediate(_teams.Battle.Pools.GameObject);
+        _teams.World.DestroyImmediate(_teams.Scene.Pools.GameObject);
 
         _teams.StepSeconds(7f);
 
@@ -152,6 +152,6 @@ public sealed class BuildQueueTests : IDisposable
         Assert.Equal(3, ids.Length);
         Assert.Equal(ids[0] + 1, ids[1]);
         Assert.Equal(ids[0] + 2, ids[2]);
-        Assert.Equal(Team.UnitId, ids[2] + 1);
+        Assert.Equal(UnitIds.Of(_teams.World).Next, ids[2] + 1);
     }
 }

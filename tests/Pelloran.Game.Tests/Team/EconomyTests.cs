@@ -22,7 +22,7 @@ public sealed class EconomyTests : IDisposable
         team.NotEnoughGold += () => notEnoughGold++;
         team.NotEnoughPopulation += () => notEnoughPopulation++;
 
-        var sounds = _teams.Battle.SoundsDuring(() => Assert.Equal(accepted, team.QueueUnit(Unit.Type.VOVUDADIRO)));
+        var sounds = _teams.Scene.SoundsDuring(() => Assert.Equal(accepted, team.QueueUnit(Unit.Type.VOVUDADIRO)));
 
         Assert.Equal(goldAfter, team.Gold);
         Assert.Equal(accepted ? 1 : 0, team.Population);
@@ -82,7 +82,7 @@ public sealed class EconomyTests : IDisposable
         var told = 0;
         team.NotEnoughGold += () => told++;
 
-        var sounds = _teams.Battle.SoundsDuring(() => team.QueueUnit(Unit.Type.VOVUDADIRO));
+        var sounds = _teams.Scene.SoundsDuring(() => team.QueueUnit(Unit.Type.VOVUDADIRO));
 
         Assert.Equal(price, TeamFixture.Kind(Unit.Type.VOVUDADIRO).Cost);
         Assert.Equal(goldAfter, team.Gold);

@@ -170,9 +170,7 @@ public sealed class StanceTests : IDisposable
     public void A_barricade_close_in_front_of_the_defend_point_pulls_the_defenders_behind_it(float barricadeAhead, float shift)
     {
         var defendX = -TeamFixture.CastleX + 16.5f;
-        var barricade = Build(_teams.Enemy, Unit.Type.MINION, 1)[0];
-        barricade.Transform.Position = new Vector3(defendX + barricadeAhead, TeamFixture.Middle, 0f);
-        _teams.Rules.barricades.Add(barricade);
+        _teams.Scene.PlaceBarricade(defendX + barricadeAhead);
 
         var expected = shift == 0f ? defendX : defendX + barricadeAhead + shift;
         Assert.Equal(expected, Player.GetDefendPositionX(), 4);
@@ -251,7 +249,7 @@ public sealed class StanceTests : IDisposable
         back.ai = cheering;
         front.ai = steered;
         _teams.Rules.cheers = unit => unit == back;
-        _teams.Battle.Input.UnitSelected = front;
+        _teams.Scene.Input.UnitSelected = front;
         back.Transform.Position = new Vector3(-15f, TeamFixture.Middle, 0f);
         front.Transform.Position = new Vector3(-5f, TeamFixture.Middle, 0f);
 

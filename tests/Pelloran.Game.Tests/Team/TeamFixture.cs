@@ -14,7 +14,7 @@ namespace Pelloran.Game.Tests.Teams;
 /// markers at x -20 and 20, walls at -14 and 14, statues 7 in front of the markers. Both teams are stepped every physics
 /// step, the player's first. The unit kinds below have round prices, populations and build times;
 /// the statues pay no income unless asked. <c>beforeTeams</c> runs once the scene stands, before the teams are made
-/// (to store upgrades, equip skins or set level rules that the statues read at their set-up).
+/// (to give the player's progress, equip skins or set level rules that the statues read at their set-up).
 /// </summary>
 public sealed class TeamFixture : IDisposable
 {
@@ -40,15 +40,14 @@ public sealed class TeamFixture : IDisposable
     public TeamFixture(bool mainStatues = false, bool passiveIncome = false, Action<TeamFixture>? beforeTeams = null)
     {
         _battle = new BattleFixture(extraFiles: TeamContent.Files);
-        TeamBattle.Current = Rules;
         beforeTeams?.Invoke(this);
 
         var statueTemplate = mainStatues ? TeamContent.MainStatuePath : TeamContent.StatuePath;
         FriendlyStatue = PlaceStatue(statueTemplate, -CastleX + StatueOffset);
         EnemyStatue = PlaceStatue(statueTemplate, CastleX - StatueOffset);
-        Friendly = new Team(Marker("Left", -CastleX), Marker("FriendlyWall", -WallX), Team.FRIENDLY_DIRECTION,
+        Friendly = new Team(_battle.Battle, Marker("Left", -CastleX), Marker("FriendlyWall", -WallX), Team.FRIENDLY_DIRECTION,
             new TeamColors { ink = Color.Black, accent = Color.Blue }, FriendlyStatue, FriendlyVariables);
-        Enemy = new Team(Marker("Right", CastleX), Marker("EnemyWall", WallX), Team.ENEMY_DIRECTION,
+        Enemy = new Team(_battle.Battle, Marker("Right", CastleX), Marker("EnemyWall", WallX), Team.ENEMY_DIRECTION,
             new TeamColors { ink = Color.Gray, accent = Color.Red }, EnemyStatue, EnemyVariables);
         FriendlyStatue.isPassiveIncomeEnabled = passiveIncome;
         EnemyStatue.isPassiveIncomeEnabled = passiveIncome;
@@ -61,11 +60,15 @@ public sealed class TeamFixture : IDisposable
         });
     }
 
-    public BattleFixture Battle => _battle;
+    /// <summary>The unit tests' battle scene under the teams.</summary>
+    public BattleFixture Scene => _battle;
+
+    /// <summary>The battle both teams play in.</summary>
+    public Battle Battle => _battle.Battle;
 
     public World World => _battle.World;
 
-    public TestBattle Rules { get; } = new();
+    public TestBattle Rules => _battle.Rules;
 
     public Level.TeamVariables FriendlyVariables { get; } = new();
 
@@ -103,18 +106,11 @@ public sealed class TeamFixture : IDisposable
         return Now - start;
     }
 
-    /// <summary>Stores the player's armory levels in the active save slot, as the armory would.</summary>
-    public static void SetUpgrades(params (string Key, int Level)[] levels)
-    {
-        var members = string.Join(", ", levels.Select(l => $"\"{l.Key}\": {l.Level}"));
-        Prefs.SetString(CampaignData.GetSaveSlotFromIndex(), $"{{ \"upgrades\": {{ {members} }} }}");
-    }
+    /// <summary>The battle plays with the player's armory levels.</summary>
+    public void SetUpgrades(params (string Key, int Level)[] levels) =>
+        _battle.Battle.Progress = new BattleProgress(levels.ToDictionary(l => l.Key, l => l.Level));
 
-    public void Dispose()
-    {
-        TeamBattle.Current = null;
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private GameObject Marker(string name, float x)
     {

@@ -135,16 +135,16 @@ public sealed class BuildPassTests
     }
 
     [Theory]
-    [InlineData(CampaignData.DIFFICULTY.NORMAL, 4, true)]
-    [InlineData(CampaignData.DIFFICULTY.NORMAL, 5, false)]
-    [InlineData(CampaignData.DIFFICULTY.HARD, 5, true)]
-    [InlineData(CampaignData.DIFFICULTY.HARD, 6, false)]
-    [InlineData(CampaignData.DIFFICULTY.INSANE, 6, true)]
-    [InlineData(CampaignData.DIFFICULTY.INSANE, 7, false)]
-    public void Raravs_are_capped_by_difficulty_when_every_kind_is_at_its_target(CampaignData.DIFFICULTY difficulty, int alive, bool queued)
+    [InlineData(0, 4, true)]
+    [InlineData(0, 5, false)]
+    [InlineData(1, 5, true)]
+    [InlineData(1, 6, false)]
+    [InlineData(2, 6, true)]
+    [InlineData(2, 7, false)]
+    public void Raravs_are_capped_by_difficulty_when_every_kind_is_at_its_target(int difficulty, int alive, bool queued)
     {
         using var fx = new OpponentFixture();
-        CampaignData.difficulty = difficulty;
+        fx.Team.Battle.Progress = new BattleProgress(difficulty: difficulty);
         fx.Targets((RARAV, 0), (VOVUDADIRO, 0));
         fx.Units(RARAV, alive);
         fx.Team.Gold = 10_000;

@@ -10,8 +10,8 @@ namespace Pelloran.Game.Tests.Opponent;
 
 /// <summary>
 /// The computer opponent on the unit tests' battle scene: the two teams as the battle fixture makes them (walls at
-/// -8 and 8), the live level as the battle controller loads it (its fields and permissions set by the test, its own
-/// frame rules switched off), and unit kinds with round prices. The opponent plays the enemy side, or the player's
+/// -8 and 8), the battle's level (its fields and permissions set by the test, its own frame rules switched off), and
+/// unit kinds with round prices. The opponent plays the enemy side, or the player's
 /// side to show it needs no direction; it is made on first use, after the test has set the side's unit kinds and
 /// build targets. The teams are not stepped unless asked, so the test sets the army figures the opponent reads.
 /// </summary>
@@ -39,11 +39,9 @@ public sealed class OpponentFixture : IDisposable
     public OpponentFixture(bool playsFriendly = false)
     {
         _battle = new BattleFixture(extraFiles: Files());
-        TeamBattle.Current = Rules;
-        AiBattle.Current = Rules;
         Level = World.CreateObject("Level").AddComponent<ScriptedLevel>();
+        Rules.Level = Level;
         Level.Enabled = false;
-        Level.LoadLevel();
         Team = playsFriendly ? _battle.Friendly : _battle.Enemy;
         Other = playsFriendly ? _battle.Enemy : _battle.Friendly;
         Other.averageMilitaryPositionX = FromWall(Far);
@@ -51,7 +49,7 @@ public sealed class OpponentFixture : IDisposable
 
     public World World => _battle.World;
 
-    public TestBattle Rules { get; } = new();
+    public TestBattle Rules => _battle.Rules;
 
     public ScriptedLevel Level { get; }
 
@@ -103,15 +101,10 @@ public sealed class OpponentFixture : IDisposable
     }
 
     /// <summary>A barricade on the battle's list: a unit of no side.</summary>
-    public Unit AddBarricade()
-    {
-        var barricade = _battle.Spawn(Unit.Type.VOVUDADIRO, Other, FromWall(Far / 2f));
-        Other.units.Remove(barricade);
-        barricade.team = null;
-        barricade.type = Unit.Type.BARRICADE;
-        Rules.barricades.Add(barricade);
-        return barricade;
-    }
+    public Barricade AddBarricade() => _battle.PlaceBarricade(FromWall(Far / 2f));
+
+    /// <summary>The battle's barricades standing.</summary>
+    public List<Barricade> Barricades => _battle.Battle.Barricades;
 
     /// <summary>Puts the side into the stance as the HUD or a level would, not as a decision of the opponent.</summary>
     public void Stance(Team.Stance stance)
@@ -165,12 +158,7 @@ public sealed class OpponentFixture : IDisposable
         _battle.Enemy.Update();
     });
 
-    public void Dispose()
-    {
-        TeamBattle.Current = null;
-        AiBattle.Current = null;
-        _battle.Dispose();
-    }
+    public void Dispose() => _battle.Dispose();
 
     private static Dictionary<string, string> Files()
     {

@@ -73,7 +73,7 @@ public sealed class StancePassTests
             fx.Frames();
             Assert.Equal(DEFEND, fx.Team.stance);
             while (fx.Now - garrisoned < 10f) fx.Frames();
-            fx.Rules.barricades.Remove(barricade);
+            fx.Barricades.Remove(barricade);
 
             while (fx.Now - garrisoned < 11.95f)
             {

@@ -15,8 +15,9 @@ namespace Pelloran.Game.Tests.Units;
 
 /// <summary>
 /// A battle scene without a level: a content folder of small test unit templates (or the game's own content), the
-/// resources, sound and physics of a run that started at 1000 s, a main camera, the pools, a team on each side and a
-/// battle input. Units are spawned as the build queue does: a pooled copy, its skin cleared, placed, then set up.
+/// resources, sound and physics of a run that started at 1000 s, a main camera, the pools, the battle with its rules
+/// set by the test (no upgrades, the first difficulty, no skins), a team on each side and a battle input. Units are
+/// spawned as the build queue does: a pooled copy, its skin cleared, placed, then set up.
 /// </summary>
 public sealed class BattleFixture : IDisposable
 {
@@ -35,9 +36,6 @@ public sealed class BattleFixture : IDisposable
         Audio = new AudioSystem(AudioMixer.Load(ContentFolder.File(GameApplication.MixerFile)));
         Audio.Mixer.TransitionTo(SoundSettingsData.MusicWithEffects, 0f);
         World.Services.Set(Audio);
-        SoundManager.UseWorld(World);
-        CampaignData.UseResources(Resources);
-        SkinShopController.Instance = new SkinShopController([]);
 
         var camera = World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -45,11 +43,18 @@ public sealed class BattleFixture : IDisposable
         camera.AddComponent<Camera>().orthographicSize = 3.6f;
 
         Pools = World.CreateObject("Pools").AddComponent<Game.Pools>();
-        Friendly = new Team(World.CreateObject("Left"), Wall(-8f), Team.FRIENDLY_DIRECTION, new TeamColors { ink = Color.Black, accent = Color.Blue });
-        Enemy = new Team(World.CreateObject("Right"), Wall(8f), Team.ENEMY_DIRECTION, new TeamColors { ink = Color.Gray, accent = Color.Red });
+        Battle = new Battle(Rules, BattleProgress.None, new SkinShopController([]))
+        {
+            Input = Input,
+            Pools = Pools,
+            Sound = SoundManager.Of(World),
+            Preferences = Environment.Preferences,
+        };
+        World.Services.Set(Battle);
+        Friendly = new Team(Battle, World.CreateObject("Left"), Wall(-8f), Team.FRIENDLY_DIRECTION, new TeamColors { ink = Color.Black, accent = Color.Blue });
+        Enemy = new Team(Battle, World.CreateObject("Right"), Wall(8f), Team.ENEMY_DIRECTION, new TeamColors { ink = Color.Gray, accent = Color.Red });
         Friendly.SetEnemy(Enemy);
         Enemy.SetEnemy(Friendly);
-        BattleInput.Current = Input;
     }
 
     public GameTestEnvironment Environment { get; } = new();
@@ -64,11 +69,18 @@ public sealed class BattleFixture : IDisposable
 
     public Game.Pools Pools { get; }
 
+    /// <summary>What the level and controller would answer; the test sets what it needs.</summary>
+    public TestBattle Rules { get; } = new();
+
+    public Battle Battle { get; }
+
     public Team Friendly { get; }
 
     public Team Enemy { get; }
 
     public TestInput Input { get; } = new();
+
+    private bool _usesTheRun;
 
     public float Now => World.Clock.Time;
 
@@ -77,7 +89,7 @@ public sealed class BattleFixture : IDisposable
 
     public T Spawn<T>(Unit.Type type, Team team, float x = 0f, float r = 0.5f) where T : Unit
     {
-        var copy = Game.Pools.GetUnit(type) ?? throw new InvalidOperationException($"no pool for {type}");
+        var copy = Battle.CreateUnit(type) ?? throw new InvalidOperationException($"no pool for {type}");
         var unit = copy.GetComponent<T>() ?? throw new InvalidOperationException($"{copy.Name} has no {typeof(T).Name}");
         unit.SetSkin(null, -1);
         copy.Transform.Position = new Vector3(x, Depth(r), 0f);
@@ -105,13 +117,39 @@ public sealed class BattleFixture : IDisposable
 
     public static string FamilyOf(AudioSource source) => SoundFamily.Of(source.Clip!.Name);
 
+    /// <summary>A pooled barricade of no side at x, mid depth, set up and on the battle's list, as the level places one.</summary>
+    public RecordingBarricade PlaceBarricade(float x)
+    {
+        var copy = Battle.CreateUnit(Unit.Type.BARRICADE) ?? throw new InvalidOperationException("no barricade template");
+        var barricade = copy.GetComponent<RecordingBarricade>() ?? throw new InvalidOperationException($"{copy.Name} is no test barricade");
+        copy.Transform.Position = new Vector3(x, Depth(0.5f), 0f);
+        barricade.Init(null);
+        Battle.Barricades.Add(barricade);
+        return barricade;
+    }
+
+    /// <summary>
+    /// Makes this world the run's for the game's process-wide entries (the sound manager's host world, the campaign's
+    /// resources, the skin shop), as a battle scene with its controller needs; they are put back on disposal. Only for
+    /// tests in the <see cref="ProcessWideState"/> collection.
+    /// </summary>
+    public void UseAsTheRun()
+    {
+        SoundManager.UseWorld(World);
+        CampaignData.UseResources(Resources);
+        SkinShopController.Instance = Battle.Skins;
+        _usesTheRun = true;
+    }
+
     public void Dispose()
     {
-        BattleInput.Current = null;
-        SkinShopController.Instance = new SkinShopController([]);
-        CampaignData.saveSlotIndex = 0;
-        CampaignData.difficulty = CampaignData.DIFFICULTY.NORMAL;
-        TournamentData.avatar = TournamentData.DefaultAvatar;
+        if (_usesTheRun)
+        {
+            SkinShopController.Instance = new SkinShopController([]);
+            CampaignData.saveSlotIndex = 0;
+            CampaignData.difficulty = CampaignData.DIFFICULTY.NORMAL;
+            TournamentData.avatar = TournamentData.DefaultAvatar;
+        }
         Environment.Dispose();
     }
 

@@ -61,8 +61,8 @@ public sealed class FrameOrderTests : IDisposable
     public void Without_a_battle_input_a_unit_only_keeps_its_collider_mode()
     {
         var (unit, scale) = DamagedUnitMovedDown();
-        BattleInput.Current = null;
         unit.ProjectileJustShotAtMe();
+        _battle.Battle.Input = null;
 
         _battle.Step();
 
@@ -74,12 +74,13 @@ public sealed class FrameOrderTests : IDisposable
     public void A_battle_input_that_was_destroyed_counts_as_none()
     {
         var hub = _battle.World.CreateObject("Input").AddComponent<DestroyableInput>();
-        BattleInput.Current = hub;
-        Assert.Same(hub, BattleInput.Current);
+        _battle.Battle.Input = hub;
+        Assert.True(_battle.Battle.IsLive);
 
         _battle.World.DestroyImmediate(hub.GameObject);
 
-        Assert.Null(BattleInput.Current);
+        Assert.False(_battle.Battle.IsLive);
+        Assert.Null(_battle.Battle.SelectedUnit);
     }
 
     private sealed class DestroyableInput : Engine.Objects.Behaviour, IBattleInput

@@ -24,7 +24,7 @@ public sealed class GameUnitTemplateTests : IDisposable
             var unit = Assert.Single(template.GetComponents<Unit>());
             Assert.True(kinds.TryAdd(unit.prefabType, path), $"{path} repeats the kind {unit.prefabType} of {kinds.GetValueOrDefault(unit.prefabType)}");
         }
-        Assert.Equal(kinds.Count, AssetCache.UnitPrefabsList()!.Count);
+        Assert.Equal(kinds.Count, _battle.Pools.Assets.UnitTemplates.Count);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class GameUnitTemplateTests : IDisposable
     [Fact]
     public void Every_kind_spawns_for_both_sides_runs_and_comes_back_from_its_pool_as_new()
     {
-        foreach (var unitData in AssetCache.UnitPrefabsList()!)
+        foreach (var unitData in _battle.Pools.Assets.UnitTemplates)
         {
             var kind = unitData.prefabType;
             var templateScale = unitData.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!.Transform.LocalScale;

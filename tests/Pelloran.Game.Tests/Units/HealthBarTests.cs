@@ -220,7 +220,7 @@ public sealed class HealthBarTests : IDisposable
     public void Without_a_battle_input_the_bar_is_left_alone()
     {
         var unit = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
-        BattleInput.Current = null;
+        _battle.Battle.Input = null;
         unit.health = 50f;
         unit.lastHealthChange = _battle.Now;
 

@@ -91,6 +91,7 @@ public static class TestContent
         ["Units/Shieldbearer.json"] = UnitTemplate("ZOVIROVU", BattleFixture.TemplateScale, """
             "blockAnimations": ["Block"], "slot_weapon": "crown"
             """),
+        ["Units/Barricade.json"] = UnitTemplate("BARRICADE", BattleFixture.TemplateScale, "", nameof(RecordingBarricade)),
         ["HealthBarCanvas.json"] = """{ "builder": "HealthBarCanvas" }""",
         ["Effects/UnitSelect.json"] = "{}",
         ["Effects/UnitSelectLarge.json"] = "{}",
@@ -112,12 +113,12 @@ public static class TestContent
         ["sounds/test/units.json"] = Sounds("Spawn", "FootstepGiant", "FootstepBossGiant", "BigSwoosh", "Clang", "UnitSelected", "Step"),
     };
 
-    /// <summary>A unit template on the test figure, its unit component a <see cref="CountingUnit"/>.</summary>
-    public static string UnitTemplate(string kind, float scale, string fields) => $$"""
+    /// <summary>A unit template on the test figure, its unit component a <see cref="CountingUnit"/> unless named.</summary>
+    public static string UnitTemplate(string kind, float scale, string fields, string component = nameof(CountingUnit)) => $$"""
         {
           "builder": "Unit",
           "components": {
-            "CountingUnit": { "type": "{{kind}}", "prefabType": "{{kind}}", "standAnimations": ["Stand"], {{fields}} }
+            "{{component}}": { "type": "{{kind}}", "prefabType": "{{kind}}", "standAnimations": ["Stand"]{{(fields.Length > 0 ? ", " : "")}}{{fields}} }
           },
           "children": [
             {

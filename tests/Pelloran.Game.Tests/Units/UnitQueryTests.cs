@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tournament;
 using Pelloran.Store.Skins;
@@ -9,6 +8,9 @@ namespace Pelloran.Game.Tests.Units;
 public sealed class UnitQueryTests : IDisposable
 {
     private readonly BattleFixture _battle = new();
+
+    private static readonly BattleProgress GiantAvatarTournament =
+        new(isInTournamentMode: true, avatar: TournamentData.AvatarType.GIANT);
 
     public void Dispose() => _battle.Dispose();
 
@@ -20,24 +22,21 @@ public sealed class UnitQueryTests : IDisposable
     [InlineData(true, false, true, 135)]
     public void The_price_of_a_giant_falls_with_the_giant_avatar_and_a_cost_skin(bool isOwnedByUser, bool giantAvatarInTournament, bool costSkin, int price)
     {
-        if (giantAvatarInTournament)
-        {
-            CampaignData.saveSlotIndex = CampaignData.TOURNAMENT_SAVE_SLOT;
-            TournamentData.avatar = "Giant";
-        }
+        var battle = _battle.Battle;
+        if (giantAvatarInTournament) battle.Progress = GiantAvatarTournament;
         var skin = new Skin { name = "LeafGiant", unit = Skin.SkinableUnit.GIANT, hasBuildCostDecrease = costSkin };
-        SkinShopController.Instance = new SkinShopController([skin]);
+        battle.Skins = new SkinShopController([skin]);
 
-        Assert.Equal(price, Unit.GetUnitData(Unit.Type.GIANT)!.GetCost(isOwnedByUser));
+        Assert.Equal(price, battle.GetUnitData(Unit.Type.GIANT)!.GetCost(isOwnedByUser, battle));
     }
 
     [Fact]
     public void The_giant_avatar_lowers_only_the_giant()
     {
-        CampaignData.saveSlotIndex = CampaignData.TOURNAMENT_SAVE_SLOT;
-        TournamentData.avatar = "Giant";
+        var battle = _battle.Battle;
+        battle.Progress = GiantAvatarTournament;
 
-        Assert.Equal(150, Unit.GetUnitData(Unit.Type.VOVUDADIRO)!.GetCost(true));
+        Assert.Equal(150, battle.GetUnitData(Unit.Type.VOVUDADIRO)!.GetCost(true, battle));
     }
 
     [Theory]
@@ -102,7 +101,7 @@ public sealed class UnitQueryTests : IDisposable
     [Fact]
     public void A_unit_of_no_team_is_never_garrisoned()
     {
-        var copy = Game.Pools.GetUnit(Unit.Type.VOVUDADIRO)!.GetComponent<Unit>()!;
+        var copy = _battle.Battle.CreateUnit(Unit.Type.VOVUDADIRO)!.GetComponent<Unit>()!;
         copy.Garrison();
 
         Assert.False(copy.IsGarrisoned());
@@ -192,11 +191,12 @@ public sealed class UnitQueryTests : IDisposable
     }
 
     [Fact]
-    public void Class_look_ups_answer_none_for_a_kind_without_a_template()
+    public void The_battles_look_ups_answer_none_for_a_kind_without_a_template()
     {
-        Assert.Null(Unit.GetUnitData(Unit.Type.RARAV));
-        Assert.Null(Unit.CreateUnit(Unit.Type.RARAV));
-        Assert.NotNull(Unit.CreateUnit(Unit.Type.GIANT));
+        var battle = _battle.Battle;
+        Assert.Null(battle.GetUnitData(Unit.Type.RARAV));
+        Assert.Null(battle.CreateUnit(Unit.Type.RARAV));
+        Assert.NotNull(battle.CreateUnit(Unit.Type.GIANT));
     }
 
     [Fact]

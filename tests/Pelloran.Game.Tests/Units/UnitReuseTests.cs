@@ -66,7 +66,7 @@ public sealed class UnitReuseTests : IDisposable
         Assert.Equal(0, again.lifeStealed);
         Assert.Null(again.currentSkin);
         Assert.Equal(-1, again.skinLevelOverride);
-        Assert.Same(SkinShopController.Instance.None, again.GetCurrentSkin());
+        Assert.Same(_battle.Battle.Skins.None, again.GetCurrentSkin());
         Assert.Equal(1f, again.skeletonAnimation!.timeScale);
         Assert.False(again.arrowWasStuckIn);
         Assert.All(again.allBoneFollowers, f => Assert.False(f.Enabled));
@@ -101,18 +101,5 @@ public sealed class UnitReuseTests : IDisposable
         _battle.StepSeconds(1.5f);
 
         Assert.Equal(1, unit.Hits);
-    }
-
-    [Fact]
-    public void Upgrade_levels_are_read_afresh_from_the_stored_slot_every_time()
-    {
-        Game.Platform.Prefs.SetString("campaign0", """{ "difficulty": 1, "upgrades": { "miner_bag": 2.0, "giant_health": -3 } }""");
-        Assert.Equal(2, Campaign.CampaignData.GetUpgradeLevel("miner_bag"));
-        Assert.Equal(Campaign.CampaignData.DIFFICULTY.HARD, Campaign.CampaignData.difficulty);
-        Assert.Equal(0, Campaign.CampaignData.GetUpgradeLevel("giant_health"));
-        Assert.Equal(0, Campaign.CampaignData.GetUpgradeLevel("zovirovu_spear"));
-
-        Game.Platform.Prefs.SetString("campaign0", """{ "upgrades": { "miner_bag": 3 } }""");
-        Assert.Equal(3, Campaign.CampaignData.GetUpgradeLevel("miner_bag"));
     }
 }

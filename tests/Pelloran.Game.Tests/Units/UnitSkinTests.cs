@@ -39,26 +39,26 @@ public sealed class UnitSkinTests : IDisposable
     public void A_friendly_unit_wears_the_equipped_skin_of_its_kind_and_an_enemy_none()
     {
         var leaf = new Skin { name = "LeafVovudadiro", unit = Skin.SkinableUnit.VOVUDADIRO, hasBuildCostDecrease = true };
-        SkinShopController.Instance = new SkinShopController([leaf]);
+        _battle.Battle.Skins = new SkinShopController([leaf]);
 
         var friend = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
         var foe = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Enemy);
 
         Assert.Same(leaf, friend.GetCurrentSkin());
-        Assert.Same(SkinShopController.Instance.None, foe.GetCurrentSkin());
-        Assert.Same(leaf, Unit.GetUnitData(Unit.Type.VOVUDADIRO)!.GetCurrentSkin());
+        Assert.Same(_battle.Battle.Skins.None, foe.GetCurrentSkin());
+        Assert.Same(leaf, _battle.Battle.GetUnitData(Unit.Type.VOVUDADIRO)!.GetCurrentSkin(_battle.Battle));
         Assert.Equal(1, friend.Dressings);
         Assert.Equal(0, foe.Dressings);
     }
 
     [Theory]
-    [InlineData(CampaignData.DIFFICULTY.NORMAL, -1, 1)]
-    [InlineData(CampaignData.DIFFICULTY.HARD, -1, 2)]
-    [InlineData(CampaignData.DIFFICULTY.INSANE, -1, 3)]
-    [InlineData(CampaignData.DIFFICULTY.HARD, 0, 0)]
-    public void Enemy_units_are_dressed_at_the_difficulty_level_unless_a_level_overrides_it(CampaignData.DIFFICULTY difficulty, int overrideLevel, int level)
+    [InlineData(0, -1, 1)]
+    [InlineData(1, -1, 2)]
+    [InlineData(2, -1, 3)]
+    [InlineData(1, 0, 0)]
+    public void Enemy_units_are_dressed_at_the_difficulty_level_unless_a_level_overrides_it(int difficulty, int overrideLevel, int level)
     {
-        CampaignData.difficulty = difficulty;
+        _battle.Battle.Progress = new BattleProgress(difficulty: difficulty);
         var foe = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Enemy);
         foe.SetSkin(new Skin { name = "Gold" }, overrideLevel);
 
@@ -68,7 +68,7 @@ public sealed class UnitSkinTests : IDisposable
     [Fact]
     public void Clearing_the_skin_of_a_copy_never_set_up_dresses_nothing_until_its_set_up()
     {
-        var copy = Game.Pools.GetUnit(Unit.Type.VOVUDADIRO)!.GetComponent<CountingUnit>()!;
+        var copy = _battle.Battle.CreateUnit(Unit.Type.VOVUDADIRO)!.GetComponent<CountingUnit>()!;
 
         copy.SetSkin(null, -1);
         Assert.Equal(0, copy.Dressings);
@@ -76,7 +76,7 @@ public sealed class UnitSkinTests : IDisposable
         copy.Init(_battle.Friendly);
         copy.SetSkin(null, -1);
         Assert.Equal(2, copy.Dressings);
-        copy.SetSkin(SkinShopController.Instance.None, 2);
+        copy.SetSkin(_battle.Battle.Skins.None, 2);
         Assert.Equal(2, copy.Dressings);
     }
 

@@ -57,7 +57,7 @@ public sealed class UnitSpawnTests : IDisposable
     [Fact]
     public void Enemy_units_get_the_difficulty_health_factor_and_friendly_units_do_not()
     {
-        Campaign.CampaignData.difficulty = Campaign.CampaignData.DIFFICULTY.HARD;
+        _battle.Battle.Progress = new BattleProgress(difficulty: 1, difficultyFactors: new DifficultyFactors(1.5f, 1f, 1f, 0));
 
         var friend = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Friendly);
         var foe = _battle.Spawn(Unit.Type.VOVUDADIRO, _battle.Enemy);
@@ -65,8 +65,5 @@ public sealed class UnitSpawnTests : IDisposable
         Assert.Equal(100f, friend.MaxHealth);
         Assert.Equal(150f, foe.MaxHealth);
         Assert.Equal(150f, foe.health);
-
-        Campaign.CampaignData.saveSlotIndex = Campaign.CampaignData.TOURNAMENT_SAVE_SLOT;
-        Assert.Equal(200f, foe.MaxHealth);
     }
 }

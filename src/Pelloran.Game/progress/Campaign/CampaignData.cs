@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pelloran.Engine.Resources;
+using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Campaign;
 
@@ -18,8 +19,8 @@ public sealed partial class CampaignData
     public const int NUM_LEVELS_TOTAL = CAMPAIGN_FINISHED_LEVEL + NUM_BONUS_LEVELS;
     public const int MAX_UPGRADE_POINTS = 99;
 
-    public const string U_STATUE_INCOME = "statue_income";
-    public const string U_STATUE_HEALTH = "statue_health";
+    public const string U_STATUE_INCOME = Statue.U_STATUE_INCOME;
+    public const string U_STATUE_HEALTH = Statue.U_STATUE_HEALTH;
     public const string U_CASTLE_ARCHER = "castle_archer";
 
     /// <summary>The main level names, "level1" to "level12".</summary>

@@ -28,7 +28,6 @@ public sealed class SoundManager : Behaviour
     private const float DefaultOrthographicSize = 5f;
 
     private static World? _hostWorld;
-    private static SoundManager? _instance;
 
     // Names of the mixer groups each MIXER_GROUP value plays through, set in the template.
     public string UIMixerGroup = "";
@@ -58,8 +57,7 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>The live manager of the host world, or none before <see cref="Init"/>.</summary>
-    public static SoundManager? Instance =>
-        Exists(_instance) && _instance!.GameObject.World == _hostWorld ? _instance : null;
+    public static SoundManager? Instance => _hostWorld is null ? null : LiveIn(_hostWorld);
 
     /// <summary>The camera interface sounds play on and world sounds are heard from, or none.</summary>
     public Camera? ListenerCamera => Exists(_camera) ? _camera : null;
@@ -71,23 +69,25 @@ public sealed class SoundManager : Behaviour
     /// <summary>The world <see cref="Init"/> creates the manager in: the composition root sets it once per run.</summary>
     public static void UseWorld(World world) => _hostWorld = world ?? throw new ArgumentNullException(nameof(world));
 
-    /// <summary>Creates the manager from its template once per run; later calls do nothing.</summary>
+    /// <summary>Creates the host world's manager from its template once per run; later calls do nothing.</summary>
     public static void Init()
     {
-        if (Instance is not null || _hostWorld is null) return;
-        var template = _hostWorld.Services.Get<Resources>().LoadTemplate(TemplatePath)
+        if (_hostWorld is not null) Of(_hostWorld);
+    }
+
+    /// <summary>The manager of <paramref name="world"/>, made from its template the first time.</summary>
+    public static SoundManager Of(World world)
+    {
+        if (LiveIn(world) is { } live) return live;
+        var template = world.Services.Get<Resources>().LoadTemplate(TemplatePath)
                        ?? throw new ContentException($"the template '{TemplatePath}' is missing");
-        var manager = _hostWorld.Instantiate(template);
+        var manager = world.Instantiate(template);
         manager.Name = ObjectName;
+        return LiveIn(world) ?? throw new ContentException($"the template '{TemplatePath}' has no {nameof(SoundManager)}");
     }
 
     /// <summary>One random clip of the family as an interface sound; nothing without a camera or such a family.</summary>
-    public static void PlaySoundUserInterface(string sound, float volumeModifier)
-    {
-        var manager = Manager();
-        if (manager?.ListenerCamera is null) return;
-        if (manager.RetrieveRandomSoundOfType(sound) is { } clip) manager.PlayInterface(clip, volumeModifier);
-    }
+    public static void PlaySoundUserInterface(string sound, float volumeModifier) => Manager()?.PlayInterfaceSound(sound, volumeModifier);
 
     public static void PlaySoundUserInterface(AudioClip clip, float volumeModifier)
     {
@@ -103,13 +103,23 @@ public sealed class SoundManager : Behaviour
     /// are always positional. Nothing plays without a camera or such a family.
     /// </summary>
     public static void PlayRandomSound(string sound, Vector3 position, float volumeModifier, bool spatialize,
-        int priority, MIXER_GROUP mixerGroup)
+        int priority, MIXER_GROUP mixerGroup) =>
+        Manager()?.PlayRandom(sound, position, volumeModifier, spatialize, priority, mixerGroup);
+
+    /// <summary>This manager's <see cref="PlaySoundUserInterface(string, float)"/>.</summary>
+    public void PlayInterfaceSound(string sound, float volumeModifier)
     {
-        var manager = Manager();
-        if (manager?.ListenerCamera is not { } camera) return;
-        if (manager.RetrieveRandomSoundOfType(sound) is not { } clip) return;
+        if (ListenerCamera is null) return;
+        if (RetrieveRandomSoundOfType(sound) is { } clip) PlayInterface(clip, volumeModifier);
+    }
+
+    /// <summary>This manager's <see cref="PlayRandomSound"/>.</summary>
+    public void PlayRandom(string sound, Vector3 position, float volumeModifier, bool spatialize, int priority, MIXER_GROUP mixerGroup)
+    {
+        if (ListenerCamera is not { } camera) return;
+        if (RetrieveRandomSoundOfType(sound) is not { } clip) return;
         var heardAt = position with { Z = camera.Transform.Position.Z };
-        manager.PlayOn(manager.FindAudioSourceToPlayOn(priority), clip, heardAt, volumeModifier, priority, mixerGroup);
+        PlayOn(FindAudioSourceToPlayOn(priority), clip, heardAt, volumeModifier, priority, mixerGroup);
     }
 
     /// <summary>A clip of the sound folder by its own name, for components that name one clip in their template.</summary>
@@ -143,13 +153,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Exists(_instance) && _instance != this && _instance!.GameObject.World == World)
+        if (LiveIn(World) is { } other && other != this)
         {
             World.DestroyImmediate(GameObject);
             return;
         }
 
-        _instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
         _audio = World.Services.Get<AudioSystem>();
         _groups = [Group(UIMixerGroup), Group(defaultMixerGroup), Group(duck1MixerGroup), Group(duck2MixerGroup), Group(duck3MixerGroup)];
@@ -168,8 +178,10 @@ public sealed class SoundManager : Behaviour
     protected override void OnDestroy()
     {
         World.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (_instance == this) _instance = null;
+        World.Services.Remove(this);
     }
+
+    private static SoundManager? LiveIn(World world) => world.Services.TryGet<SoundManager>() is { } manager && Exists(manager) ? manager : null;
 
     private static SoundManager? Manager()
     {

@@ -8,7 +8,7 @@ public partial class Ai
     private const float ProDepthShiftPeriod = 7f;
 
     /// <summary>The unit is its team's steered unit and the opponent steering it plays a tournament at PRO skill.</summary>
-    public bool IsBeingUserControlledByPro() => Team.UnitSelected == unit && AiBattle.IsProOpponentInTournament;
+    public bool IsBeingUserControlledByPro() => Team.UnitSelected == unit && Battle.Rules.IsProOpponentInTournament;
 
     /// <summary>
     /// Where a PRO-steered unit heads in place of its waypoint: the enemy statue's x at a depth drawn anew every 0 to

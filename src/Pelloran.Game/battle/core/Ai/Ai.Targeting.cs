@@ -49,13 +49,9 @@ public partial class Ai
             target = candidate;
 
         if (Team.stance != Team.Stance.ATTACK) return;
-        // By index: a foreach over the list's interface would box an enumerator on every call.
-        var barricades = Barricades;
-        if (barricades.Count == 0) return;
         var x = X(unit);
-        for (var i = 0; i < barricades.Count; i++)
+        foreach (var barricade in Barricades)
         {
-            var barricade = barricades[i];
             if (target is null)
             {
                 target = barricade;

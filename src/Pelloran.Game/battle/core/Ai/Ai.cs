@@ -173,11 +173,13 @@ public partial class Ai
 
     private static float Y(Unit u) => u.Transform.Position.Y;
 
-    private static bool IsPlayerSelected(Unit u) => BattleInput.PlayerSelectedUnit == u;
+    protected Battle Battle => Team.Battle;
 
-    private static IReadOnlyList<Unit> Barricades => TeamBattle.Current?.Barricades ?? [];
+    private bool IsPlayerSelected(Unit u) => Battle.SelectedUnit == u;
 
-    private static bool IsGoldRush => TeamBattle.Current?.IsGoldRush ?? false;
+    private List<Barricade> Barricades => Battle.Barricades;
+
+    private bool IsGoldRush => Battle.Rules.IsGoldRush;
 
     /// <summary>The team's statue while it stands on the field; none in levels without one.</summary>
     private static Unit? StatueOf(Team? team) => team is { HasStatue: true } ? team.statue : null;

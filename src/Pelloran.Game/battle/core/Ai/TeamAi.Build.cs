@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Entities.Ai;
@@ -16,7 +15,7 @@ public sealed partial class TeamAi
         foreach (var type in _team.teamVariables.unitTypes)
         {
             // A kind without a template can be neither counted against a target nor bought.
-            if (Unit.GetUnitData(type) is not { } template) continue;
+            if (_team.Battle.GetUnitData(type) is not { } template) continue;
             if (_team.NumberOfUnitsOfType(type) >= Level.GetTeamAiBuildTargetForUnit(_team, type)) continue;
             if (_team.gold >= template.cost)
             {
@@ -33,7 +32,7 @@ public sealed partial class TeamAi
 
     private void BuyOneOfEachFighter()
     {
-        var raravLimit = Level.RARAV_BUILD_TARGET + (int)CampaignData.difficulty - 1;
+        var raravLimit = Level.RARAV_BUILD_TARGET + _team.Battle.Progress.Difficulty - 1;
         foreach (var type in _team.teamVariables.unitTypes)
         {
             if (type == Unit.Type.MINER) continue;

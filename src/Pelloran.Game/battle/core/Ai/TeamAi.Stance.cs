@@ -107,12 +107,12 @@ public sealed partial class TeamAi
         level.goldDistrubtionType is Level.GOLD_DISTRIBUTION_TYPE.GOLD_RUSH or Level.GOLD_DISTRIBUTION_TYPE.NONE;
 
     /// <summary>A level whose bases stand behind barricades, more than one of them still up.</summary>
-    private static bool IsBaseAssault(Level level) =>
+    private bool IsBaseAssault(Level level) =>
         level.goldDistrubtionType == Level.GOLD_DISTRIBUTION_TYPE.BASE_BARRICADES && BarricadeCount > BarricadesForBaseAssault;
 
-    private static bool BarricadeExists() => BarricadeCount > 0;
+    private bool BarricadeExists() => BarricadeCount > 0;
 
-    private static int BarricadeCount => TeamBattle.Current?.Barricades.Count ?? 0;
+    private int BarricadeCount => _team.Battle.Barricades.Count;
 
     private static bool HasDesperationGroupThatSpawned(Level level) =>
         level.desperationSpawnGroup is { hasSpawned: true, units.Length: > 0 };

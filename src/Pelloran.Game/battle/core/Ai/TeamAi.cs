@@ -40,7 +40,7 @@ public sealed partial class TeamAi
     public static int CompareUnitTypes(Unit.Type a, Unit.Type b) =>
         Array.IndexOf(Unit.buyOrder, a).CompareTo(Array.IndexOf(Unit.buyOrder, b));
 
-    private static Level? LiveLevel => Level.Instance is { } level && Component.Exists(level) ? level : null;
+    private Level? LiveLevel => _team.Battle.Rules.Level is { } level && Component.Exists(level) ? level : null;
 
     private float Now => _clock.Time;
 

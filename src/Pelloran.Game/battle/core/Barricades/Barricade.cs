@@ -36,6 +36,7 @@ public class Barricade : Unit
     {
         var barricadeAi = new BarricadeAi(this);
         this.team = team;
+        TakeBattle(team);
         ai = barricadeAi;
         Enabled = true;
         health = MaxHealth;
@@ -98,12 +99,12 @@ public class Barricade : Unit
     /// </summary>
     public override void Kill(bool isHeadShot, int dir, bool isSpearHeadShot)
     {
-        GameController.Instance?.Barricades?.barricades.Remove(this);
+        Battle?.Barricades.Remove(this);
         healthBar?.GameObject.SetActive(false);
         GameObject.SetActive(false);
         var position = Transform.Position;
-        SoundManager.PlayRandomSound(DESTROY_SOUND, position, 1f, true, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
-        if (Pools.GetEffect(DESTROY_SMOKE_EFFECT) is not { } smoke) return;
+        Battle?.PlaySound(DESTROY_SOUND, position, 1f, true, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
+        if (Battle?.GetEffect(DESTROY_SMOKE_EFFECT) is not { } smoke) return;
         smoke.Transform.Position = new Vector3(position.X, position.Y, BattlefieldPresenter.BattlefieldBottom);
         foreach (var smokeRenderer in smoke.GetComponentsInChildren<Renderer>(includeInactive: true))
             smokeRenderer.sortingLayerName = SortingLayers.Foreground;

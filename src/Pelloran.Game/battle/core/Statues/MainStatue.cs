@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelloran.Engine.Objects;
-using Pelloran.Game.Campaign;
 using Pelloran.Store.Skins;
 
 namespace Pelloran.Game.Entities;
@@ -61,19 +60,19 @@ public class MainStatue : Statue
     /// <summary>Shows the crown of the income level and sizes the statue by the health level; the enemy's is mirrored.</summary>
     public void SetUpgrades(bool canHaveUpgrades)
     {
-        var incomeLevel = CampaignData.GetUpgradeLevel(CampaignData.U_STATUE_INCOME);
+        var incomeLevel = UpgradeLevel(U_STATUE_INCOME);
         for (var k = 0; k < crowns.Length; k++)
         {
             crowns[k].SetActive(canHaveUpgrades && k == incomeLevel - 1);
             RenderLayer.SetRenderLayer(crowns[k], GameObject, CrownDepthOffset);
         }
-        var scale = canHaveUpgrades ? UpgradeScale() : 1f;
+        var scale = canHaveUpgrades ? UpgradeScale(UpgradeLevel(U_STATUE_HEALTH)) : 1f;
         var mirror = team?.direction ?? 1;
         Transform.LocalScale = new Vector3(scale * mirror, scale, 1f);
     }
 
-    /// <summary>The armory's preview: the statue at its upgraded size, unmirrored.</summary>
-    public void SetScaleForUpgradeMenu() => Transform.LocalScale = Vector3.One * UpgradeScale();
+    /// <summary>The armory's preview: the statue at the size of that statue-health level, unmirrored.</summary>
+    public void SetScaleForUpgradeMenu(int statueHealthLevel) => Transform.LocalScale = Vector3.One * UpgradeScale(statueHealthLevel);
 
     /// <summary>
     /// The sash of the set that all six kinds wear; none when any differs or the first wears no set or the default
@@ -81,7 +80,7 @@ public class MainStatue : Statue
     /// </summary>
     public void SetupSkinSash()
     {
-        var shop = SkinShopController.Instance;
+        var shop = team!.Battle.Skins;
         var skins = SashKinds.Select(shop.GetCurrentSkin).ToArray();
         var first = SashName(skins[0]);
         isAllSameSkin = skins[0] != shop.None && first != DefaultSashName && skins.All(s => SashName(s) == first);
@@ -126,7 +125,10 @@ public class MainStatue : Statue
         return name;
     }
 
-    private float UpgradeScale() => 1f + scaleIncreasePerLevel * CampaignData.GetUpgradeLevel(CampaignData.U_STATUE_HEALTH);
+    private float UpgradeScale(int statueHealthLevel) => 1f + scaleIncreasePerLevel * statueHealthLevel;
+
+    // The levels the player bought; a statue not set up for a side shows none.
+    private int UpgradeLevel(string upgrade) => team?.Battle.Progress.GetUpgradeLevel(upgrade) ?? 0;
 
     private IEnumerable<GameObject> ChildrenOf(string holder) =>
         Transform.Find(holder) is { } found ? found.Children.Select(t => t.GameObject) : [];

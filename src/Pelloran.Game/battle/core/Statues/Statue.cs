@@ -7,7 +7,6 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.Resources;
 using Pelloran.Engine.UI;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Entities;
@@ -22,6 +21,12 @@ public class Statue : Unit
     public const float SHIELD_TIME = 8f;
     public const string INCOME_EFFECT = "GoldIncome";
     public const string DESTROY_SOUND = "StatueDestroy";
+
+    /// <summary>The armory upgrade that raises the statues' passive income.</summary>
+    public const string U_STATUE_INCOME = "statue_income";
+
+    /// <summary>The armory upgrade that raises the player's statue's health.</summary>
+    public const string U_STATUE_HEALTH = "statue_health";
 
     private const float ShieldDamageFactor = 0.1f;
     private const float MinionDamageFactor = 0.5f;
@@ -59,13 +64,14 @@ public class Statue : Unit
     public override void Init(Team team)
     {
         this.team = team;
+        TakeBattle(team);
         ai = new Ai.Ai(this);
         Enabled = true;
         skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>(includeInactive: true);
         renderer ??= GetComponentInChildren<SkeletonRenderer>(includeInactive: true);
         skeletonRenderer = renderer;
 
-        if (team.IsFriendly) maxHealth *= HealthUpgradeFactor();
+        if (team.IsFriendly) maxHealth *= HealthUpgradeFactor(team);
         health = MaxHealth;
         type = Type.STATUE;
 
@@ -92,7 +98,7 @@ public class Statue : Unit
     public void SetHealth(int newHealth)
     {
         maxHealth = newHealth;
-        if (team is { IsFriendly: true }) maxHealth *= HealthUpgradeFactor();
+        if (team is { IsFriendly: true }) maxHealth *= HealthUpgradeFactor(team);
         health = MaxHealth;
         Log.Info($"Statue health set: {health.ToString(CultureInfo.InvariantCulture)} {MaxHealth.ToString(CultureInfo.InvariantCulture)} {maxHealth.ToString(CultureInfo.InvariantCulture)}");
     }
@@ -128,7 +134,7 @@ public class Statue : Unit
         team?.units.Remove(this);
         Enabled = false;
         healthBar?.GameObject.SetActive(false);
-        SoundManager.PlayRandomSound(DESTROY_SOUND, Transform.Position, 1f, false, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
+        Battle?.PlaySound(DESTROY_SOUND, Transform.Position, 1f, false, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
     /// <summary>The bar above the statue's picture, kept below the HUD's lower edge, hidden until the statue is hurt.</summary>
@@ -140,7 +146,7 @@ public class Statue : Unit
         var pictureTop = PictureBounds() is { } picture ? picture.Max.Y : Transform.Position.Y;
         var centreX = boxCollider2d?.Bounds.Center.X ?? Transform.Position.X;
         var y = pictureTop + HealthBarLiftOverPicture;
-        if (TeamBattle.Current?.HudBoundaryY is { } boundary) y = MathF.Min(y, boundary);
+        if (Battle?.Rules.HudBoundaryY is { } boundary) y = MathF.Min(y, boundary);
         canvas.Transform.Position = new Vector3(centreX, y, 0f);
         originalHealthBarScale = canvas.Transform.LocalScale * healthBarScalingRatio;
         healthBar = canvas.GetComponentInChildren<HealthBar>(includeInactive: true);
@@ -185,7 +191,7 @@ public class Statue : Unit
         if (team is null || !isPassiveIncomeEnabled) return;
         var now = Clock.Time;
         if (!(now - lastPassiveIncomeTime > passiveIncomeAwardPeriod)) return;
-        var level = CampaignData.GetUpgradeLevel(CampaignData.U_STATUE_INCOME);
+        var level = team.Battle.Progress.GetUpgradeLevel(U_STATUE_INCOME);
         var amount = (int)MathF.Floor((passiveIncomePerSecond + passiveIncomeUpgradePerLevel * level) * passiveIncomeAwardPeriod);
         team.Gold += amount;
         lastPassiveIncomeTime = now;
@@ -195,8 +201,8 @@ public class Statue : Unit
     /// <summary>The pooled income notice over the statue, on the battle's screen canvas, reading "+amount".</summary>
     protected void ShowIncome(string effectName, int amount, Vector3 extraOffset)
     {
-        if (Pools.GetEffect(effectName) is not { } effect) return;
-        if (TeamBattle.Current?.ScreenSpaceCanvas is { } canvas) effect.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        if (Battle?.GetEffect(effectName) is not { } effect) return;
+        if (Battle.Rules.ScreenSpaceCanvas is { } canvas) effect.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var box = boxCollider2d?.Bounds;
         var centre = box is { } b ? new Vector3(b.Center.X, b.Center.Y + b.Extents.Y, 0f) : Transform.Position;
         effect.Transform.Position = centre + new Vector3(IncomeTextOffsetX, 0f, 0f) + extraOffset;
@@ -206,8 +212,8 @@ public class Statue : Unit
     }
 
     /// <summary>The player's statue-health upgrade as a factor on the level's health.</summary>
-    private float HealthUpgradeFactor() =>
-        1f + statueHealthUpgradePercentagePerLevel * CampaignData.GetUpgradeLevel(CampaignData.U_STATUE_HEALTH);
+    private float HealthUpgradeFactor(Team team) =>
+        1f + statueHealthUpgradePercentagePerLevel * team.Battle.Progress.GetUpgradeLevel(U_STATUE_HEALTH);
 
     /// <summary>
     /// Drops attacks older than 4 s and the inflictor's own last entry; a crowd of more than 7 others means this blow
@@ -215,7 +221,7 @@ public class Statue : Unit
     /// </summary>
     private bool ShouldReduceDamageBecauseTooManyAttacksHappening(Unit? inflictor)
     {
-        if (inflictor is null || inflictor == BattleInput.PlayerSelectedUnit) return false;
+        if (inflictor is null || inflictor == Battle?.SelectedUnit) return false;
         var now = Clock.Time;
         while (recentAttacks.First is { } oldest && now - oldest.Value.Time > RecentAttackSeconds) recentAttacks.RemoveFirst();
         for (var node = recentAttacks.Last; node is not null; node = node.Previous)

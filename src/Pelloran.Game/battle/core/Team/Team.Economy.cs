@@ -1,5 +1,3 @@
-using Pelloran.Game.Campaign;
-using Pelloran.Game.Services;
 using Pelloran.Game.Tournament;
 
 namespace Pelloran.Game.Entities;
@@ -21,16 +19,16 @@ public sealed partial class Team
     /// </summary>
     public bool QueueUnit(Unit.Type unitType)
     {
-        if (Unit.GetUnitData(unitType) is not { } template) return false;
-        var factor = IsFriendly ? 1f : TeamBattle.Current?.UnitCostFactor ?? 1f;
-        var price = factor * template.GetCost(IsFriendly);
+        if (Battle.GetUnitData(unitType) is not { } template) return false;
+        var factor = IsFriendly ? 1f : Battle.Rules.UnitCostFactor;
+        var price = factor * template.GetCost(IsFriendly, Battle);
         var tooDear = price > gold;
         var tooMany = population + template.population > GameConstants.PopulationLimit;
         if (IsFriendly && (tooDear || tooMany))
         {
             if (tooDear) NotEnoughGold?.Invoke();
             else NotEnoughPopulation?.Invoke();
-            SoundManager.PlaySoundUserInterface(NOT_ENOUGH_SOUND, 1f);
+            Battle.PlayInterfaceSound(NOT_ENOUGH_SOUND, 1f);
         }
         if (tooDear || tooMany) return false;
 
@@ -48,8 +46,8 @@ public sealed partial class Team
     {
         for (var i = buildQueue.Count - 1; i >= 0; i--)
         {
-            if (buildQueue[i].type != unitType || Unit.GetUnitData(unitType) is not { } template) continue;
-            Gold = gold + template.GetCost(IsFriendly);
+            if (buildQueue[i].type != unitType || Battle.GetUnitData(unitType) is not { } template) continue;
+            Gold = gold + template.GetCost(IsFriendly, Battle);
             Population = population - template.population;
             buildQueue.RemoveAt(i);
             numberOfUnitsInBuildQueues[unitType] -= 1;
@@ -64,15 +62,15 @@ public sealed partial class Team
     public void UpdateBuildQueues()
     {
         if (buildQueue.Count == 0) return;
-        var battle = TeamBattle.Current;
+        var rules = Battle.Rules;
         var head = buildQueue[0];
         var step = _world.Clock.DeltaTime;
-        if (battle is { HasReallyImmediateNoWaitBuildTime: true }) head.timeRemaining = -1f;
-        else if (battle is { HasInstantBuild: true }) head.timeRemaining -= step * InstantBuildRate;
+        if (rules.HasReallyImmediateNoWaitBuildTime) head.timeRemaining = -1f;
+        else if (rules.HasInstantBuild) head.timeRemaining -= step * InstantBuildRate;
         else head.timeRemaining -= step * BuildTimeModifier;
         buildQueue[0] = head;
 
-        if (!(head.timeRemaining < 0f) && battle is not { IsDebugLevel: true }) return;
+        if (!(head.timeRemaining < 0f) && !rules.IsDebugLevel) return;
         numberOfUnitsInBuildQueues[head.type] -= 1;
         buildQueue.RemoveAt(0);
         if (BuildUnit(head.type, false, null, null) is null) Refund(head.type);
@@ -83,8 +81,8 @@ public sealed partial class Team
     /// <summary>Gives back what a queued unit held: its price as a cancel would, and its place under the limit.</summary>
     private void Refund(Unit.Type unitType)
     {
-        if (Unit.GetUnitData(unitType) is not { } template) return;
-        Gold = gold + template.GetCost(IsFriendly);
+        if (Battle.GetUnitData(unitType) is not { } template) return;
+        Gold = gold + template.GetCost(IsFriendly, Battle);
         Population = population - template.population;
     }
 
@@ -93,11 +91,10 @@ public sealed partial class Team
     {
         float time = template.buildTime;
         if (!IsFriendly) return time;
-        if (template.GetCurrentSkin().hasIncreasedBuildSpeed) time *= SkinBuildTimeFactor;
-        if (!CampaignData.IsInTournamentMode()) return time;
-        var avatar = TournamentData.GetAvatarType();
-        if (unitType == Unit.Type.GIANT && avatar == TournamentData.AvatarType.GIANT) time *= GiantAvatarBuildTimeFactor;
-        if (unitType == Unit.Type.VOVUDADIRO && avatar == TournamentData.AvatarType.VOVUDADIRO) time *= VovudadiroAvatarBuildTimeFactor;
+        if (template.GetCurrentSkin(Battle).hasIncreasedBuildSpeed) time *= SkinBuildTimeFactor;
+        var progress = Battle.Progress;
+        if (unitType == Unit.Type.GIANT && progress.HasTournamentAvatar(TournamentData.AvatarType.GIANT)) time *= GiantAvatarBuildTimeFactor;
+        if (unitType == Unit.Type.VOVUDADIRO && progress.HasTournamentAvatar(TournamentData.AvatarType.VOVUDADIRO)) time *= VovudadiroAvatarBuildTimeFactor;
         return time;
     }
 }

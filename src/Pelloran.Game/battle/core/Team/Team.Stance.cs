@@ -39,8 +39,8 @@ public sealed partial class Team
         UpdateBuildQueues();
         mostForwardUnit = null;
 
-        var battle = TeamBattle.Current;
-        if (battle?.WinningTeam is null)
+        var battle = Battle;
+        if (!battle.IsOver)
         {
             // An AI step may build or kill units, so walk a copy and skip any that left meanwhile.
             _unitsThisStep.Clear();
@@ -49,8 +49,8 @@ public sealed partial class Team
             {
                 var unit = _unitsThisStep[i];
                 if (!IsStillInTeam(unit, i)) continue;
-                var holdsStill = battle is not null && (battle.ShouldUnitCheer(unit) || battle.ShouldUnitStandStill(unit));
-                if (unit != BattleInput.PlayerSelectedUnit && !holdsStill) unit.ai?.Update();
+                var holdsStill = battle.Rules.ShouldUnitCheer(unit) || battle.Rules.ShouldUnitStandStill(unit);
+                if (unit != battle.SelectedUnit && !holdsStill) unit.ai?.Update();
                 if (mostForwardUnit is null || unit.Transform.Position.X * direction > mostForwardUnit.Transform.Position.X * direction)
                     mostForwardUnit = unit;
             }
@@ -121,7 +121,7 @@ public sealed partial class Team
     /// </summary>
     public float GetDefendPositionX()
     {
-        if (TeamBattle.Current is { IsGoldRush: true } && FriendlyAndEnemyStatueX() is var (a, b))
+        if (Battle.Rules.IsGoldRush && FriendlyAndEnemyStatueX() is var (a, b))
             return (a + b) / 2f - GoldRushBackOffMiddle * direction;
         return AdjustDefendPositionBehindBarricade(castle.Transform.Position.X + DEFEND_DISTANCE_FROM_CASTLE * direction);
     }
@@ -129,11 +129,9 @@ public sealed partial class Team
     /// <summary>The first barricade that stands less than 3 beyond <paramref name="pos"/> makes the side stand 3.5 behind it.</summary>
     public float AdjustDefendPositionBehindBarricade(float pos)
     {
-        // By index: a foreach over the list's interface would box an enumerator on every call.
-        var barricades = TeamBattle.Current?.Barricades ?? [];
-        for (var i = 0; i < barricades.Count; i++)
+        foreach (var barricade in Battle.Barricades)
         {
-            var x = barricades[i].Transform.Position.X;
+            var x = barricade.Transform.Position.X;
             if ((x - BarricadeKeepOff * direction) * direction < pos * direction) return x - BarricadeStandBehind * direction;
         }
         return pos;

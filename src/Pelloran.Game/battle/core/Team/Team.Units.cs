@@ -20,7 +20,7 @@ public sealed partial class Team
     /// </summary>
     public Unit? BuildUnit(Unit.Type unitType, bool includePopulation, Level.SpawnGroup? group, Level.UnitOverrides? unitOverridesFromSpawnGroup)
     {
-        var copy = Pools.GetUnit(unitType);
+        var copy = Battle.CreateUnit(unitType);
         if (copy is null) return null;
         if (copy.GetComponent<Unit>() is not { } unit)
         {
@@ -35,8 +35,7 @@ public sealed partial class Team
         var alwaysAttacks = group is { doesAlwaysAttack: true };
         if (!alwaysAttacks) formations[unit.formationGroup].Add(unit);
 
-        var battle = TeamBattle.Current;
-        var baseX = castle.Transform.Position.X + (battle?.SpawnXOffset ?? 0f) * direction;
+        var baseX = castle.Transform.Position.X + Battle.Rules.SpawnXOffset * direction;
         var middle = (BattlefieldPresenter.BattlefieldTop + BattlefieldPresenter.BattlefieldBottom) / 2f;
         var r = RandomPointInCircle(SpawnRadius);
         unit.Transform.Position = new Vector3(baseX + r.X - SpawnBackOffset * direction, middle + r.Y, 0f);
@@ -48,7 +47,7 @@ public sealed partial class Team
         var position = unit.Transform.Position;
         unit.ai?.SetWaypoint(new Vector2(position.X + FirstWaypointAhead * direction, position.Y));
 
-        unit.id = UnitId++;
+        unit.id = UnitIds.Of(_world).Take();
         unit.GameObject.Name = unit.GameObject.Name.Replace(CloneMark, unit.id.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
         units.Sort((a, b) => ((int)a.type).CompareTo((int)b.type));

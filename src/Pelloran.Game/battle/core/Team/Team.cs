@@ -9,15 +9,13 @@ namespace Pelloran.Game.Entities;
 
 /// <summary>
 /// One side of a battle: its units (the statue among them), gold and population, the queue of units in training, its
-/// stance and formation groups, and its loss test. The battle controller makes two and steps both every physics step.
+/// stance and formation groups, and its loss test. The battle controller makes two and steps both every physics step;
+/// its units reach the battle they fight in through <see cref="Battle"/>.
 /// </summary>
 public sealed partial class Team
 {
     public const int FRIENDLY_DIRECTION = 1;
     public const int ENEMY_DIRECTION = -1;
-
-    /// <summary>The next unit id, shared by both teams and never reset while the application runs.</summary>
-    public static int UnitId;
 
     public GameObject castle;
     public GameObject wall;
@@ -59,10 +57,13 @@ public sealed partial class Team
     /// Sets the side up: 500 gold, its statue set up and counted among its units, one formation per group, the wall's
     /// drawing on the stage and, for the enemy, the level's sash on its statue.
     /// </summary>
-    public Team(GameObject castle, GameObject wall, int direction, TeamColors colors, Statue? statue = null, Level.TeamVariables? teamVariables = null)
+    public Team(Battle battle, GameObject castle, GameObject wall, int direction, TeamColors colors, Statue? statue = null,
+        Level.TeamVariables? teamVariables = null)
     {
         _world = castle.World ?? throw new ArgumentException("the castle marker must be in a world", nameof(castle));
+        Battle = battle;
         this.direction = direction;
+        battle.Join(this);
         this.castle = castle;
         this.wall = wall;
         this.colors = colors;
@@ -112,6 +113,9 @@ public sealed partial class Team
 
     /// <summary>A unit paid for and waiting to be trained; <see cref="buildTime"/> is kept for the progress display.</summary>
     public record struct UnitBuildQueue(Unit.Type type, float timeRemaining, float buildTime);
+
+    /// <summary>The battle this side fights in.</summary>
+    public Battle Battle { get; }
 
     public bool IsFriendly => direction == FRIENDLY_DIRECTION;
 

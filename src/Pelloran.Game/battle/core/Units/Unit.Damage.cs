@@ -204,7 +204,7 @@ public partial class Unit
     private float ApplyMultipliers(float amount, Unit? inflictor, DamageParameters p, bool isBackHit)
     {
         var damage = amount;
-        if (team is { IsFriendly: true }) damage *= CampaignData.GetDifficultyModifier().damage;
+        if (team is { IsFriendly: true } side) damage *= side.Battle.Progress.DifficultyFactors.Damage;
         if (inflictor is not null) damage *= inflictor.damageMultiplier;
         if (CanBlockAttack()) damage *= BlockedDamageFactor;
         if (isBackHit)
@@ -243,8 +243,8 @@ public partial class Unit
         PlayHitSound(impactSound, position, ImpactVolume, ImpactPriority);
     }
 
-    private static void PlayHitSound(string sound, Vector3 position, float volume, int priority) =>
-        SoundManager.PlayRandomSound(sound, position, volume, true, priority, SoundManager.MIXER_GROUP.DUCK2);
+    private void PlayHitSound(string sound, Vector3 position, float volume, int priority) =>
+        Battle?.PlaySound(sound, position, volume, true, priority, SoundManager.MIXER_GROUP.DUCK2);
 
     private bool IsStrikingWithShield() =>
         type is Type.ZOVIROVU or Type.ZOVIROVU_GOLD or Type.ZOVIROVU_ELITE
@@ -257,7 +257,7 @@ public partial class Unit
 
     private void ShowDamageNumber(float damage, Unit? inflictor, DamageParameters p)
     {
-        if (Pools.GetEffect(HEALTH_TICK_EFFECT)?.GetComponent<IHealthTick>() is not { } tick) return;
+        if (Battle?.GetEffect(HEALTH_TICK_EFFECT)?.GetComponent<IHealthTick>() is not { } tick) return;
         var bounds = RenderedBounds();
         var position = type == Type.BARRICADE && inflictor is not null
             ? new Vector3(bounds.Center.X, inflictor.Transform.Position.Y, inflictor.Transform.Position.Z + NumberDepthOffset)
@@ -277,7 +277,7 @@ public partial class Unit
     private void SpillBlood(float damage, Unit? inflictor, DamageParameters p)
     {
         if (type is Type.STATUE or Type.BARRICADE) return;
-        if (Pools.GetEffect(DIRECTIONAL_BLOOD_EFFECT) is not { } splat) return;
+        if (Battle?.GetEffect(DIRECTIONAL_BLOOD_EFFECT) is not { } splat) return;
         var position = Transform.Position;
         splat.Transform.Position = position;
         var big = p.isCrit || health - damage < 0f || damage / MaxHealth > BigHitShare;
@@ -302,7 +302,7 @@ public partial class Unit
         if (inflictor?.currentSkin is not { } skin) return;
         if (skin.hasUserControlledBurn && IsSteeredByItsTeam(inflictor)) Burn(BURN_AMOUNT_PER_SECOND);
         if (skin.hasSlowWhenDamageEnemy) Slow();
-        if (skin.hasUserControlledFreeze && BattleInput.PlayerSelectedUnit == inflictor) Freeze();
+        if (skin.hasUserControlledFreeze && Battle?.SelectedUnit == inflictor) Freeze();
     }
 
     /// <summary>What the unit's renderer shows now; a point at the unit when it shows nothing.</summary>

@@ -145,6 +145,9 @@ public partial class Unit
     protected bool _isAiDisabled;
     private bool _shouldTeamLoseIfThisUnitDies;
 
+    /// <summary>The battle the unit fights in, taken when it is set up; none for a template or a copy never set up.</summary>
+    public Battle? Battle { get; private set; }
+
     // ---- Run-time state: health and damage.
     [NonSerialized] public float health = 100f;
     [NonSerialized] public float healthMutliplier = 1f;

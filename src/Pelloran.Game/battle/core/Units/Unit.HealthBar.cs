@@ -72,7 +72,7 @@ public partial class Unit
     /// </summary>
     public virtual void UpdateHealthBar()
     {
-        if (BattleInput.Current is null || healthBar is null) return;
+        if (Battle is not { IsLive: true } || healthBar is null) return;
         // The time test first: most units have not been hurt lately, and the maximum goes through the difficulty.
         var recentlyChanged = Clock.Time - lastHealthChange < healthBarShowTimeAfterChange;
         var maxHealth = recentlyChanged ? MaxHealth : 0f;

@@ -61,7 +61,8 @@ public partial class Unit
         ResetSpawnState();
 
         SetToSetupPose();
-        currentSkin = team.IsFriendly ? SkinShopController.Instance.GetCurrentSkin(prefabType) : null;
+        TakeBattle(team);
+        currentSkin = team.IsFriendly ? team.Battle.Skins.GetCurrentSkin(prefabType) : null;
         skinLevelOverride = -1;
         if (skeletonRenderer is not null)
         {
@@ -82,7 +83,7 @@ public partial class Unit
         hasBeenSlowed = false;
         poisonPerPeriod = 0;
 
-        SoundManager.PlayRandomSound(spawnSound, Transform.Position, SpawnSoundVolume, true, SpawnSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
+        Battle?.PlaySound(spawnSound, Transform.Position, SpawnSoundVolume, true, SpawnSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
 
         if (healthBar?.bar is { } bar)
         {
@@ -93,6 +94,9 @@ public partial class Unit
         SortForDepth();
         UpdateBattleFieldScale();
     }
+
+    /// <summary>Takes the battle of <paramref name="team"/>, or for a unit of no side the battle its world holds.</summary>
+    protected void TakeBattle(Team? team) => Battle = team?.Battle ?? World.Services.TryGet<Battle>();
 
     private void FirstSetup()
     {
@@ -181,20 +185,20 @@ public partial class Unit
         if (sound is "Step" or "FootstepGrass")
         {
             if (type == Type.GIANT)
-                SoundManager.PlayRandomSound(GiantFootstepSound, position, volume, true, FootstepPriority, SoundManager.MIXER_GROUP.DUCK3);
+                Battle?.PlaySound(GiantFootstepSound, position, volume, true, FootstepPriority, SoundManager.MIXER_GROUP.DUCK3);
             else if (type is Type.GIANT_BOSS or Type.GIANT_LEADER)
-                SoundManager.PlayRandomSound(BossGiantFootstepSound, position, volume, true, FootstepPriority, SoundManager.MIXER_GROUP.DUCK2);
+                Battle?.PlaySound(BossGiantFootstepSound, position, volume, true, FootstepPriority, SoundManager.MIXER_GROUP.DUCK2);
             return;
         }
         if (sound.Contains("Swoosh", StringComparison.Ordinal)) volume *= SwooshVolumeFactor;
-        SoundManager.PlayRandomSound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
+        Battle?.PlaySound(sound, position, volume, true, EventSoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
     }
 
     protected override void Update()
     {
         FadeHitAnimation();
         SetColliderMode(ShouldUseSimpleColliderMode());
-        if (BattleInput.Current is null || UpdateEndOfBattle() || health <= 0f) return;
+        if (Battle is not { IsLive: true } || UpdateEndOfBattle() || health <= 0f) return;
         if (Clock.TimeScale == 0f)
         {
             UpdateDragAndBounds();
@@ -232,7 +236,7 @@ public partial class Unit
         if (skeletonAnimation is { timeScale: not 1f } && MustRunAtFullTimeScale()) skeletonAnimation.timeScale = 1f;
         if (IsFrozen()) return;
         UpdateReaping();
-        if (BattleInput.Current is null) return;
+        if (Battle is not { IsLive: true }) return;
         KeepWithinWallsAndBarricades();
         UpdateRegenerationAndPoison();
         PushOffStatues();

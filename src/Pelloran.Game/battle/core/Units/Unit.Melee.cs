@@ -29,7 +29,7 @@ public partial class Unit
     /// </summary>
     public virtual bool CanAttack()
     {
-        if (BattleInput.PlayerSelectedUnit != this && !StanceAllowsAttacking() && formationGroup != Formation.Group.GIANTS && !IsBeingReaped)
+        if (Battle?.SelectedUnit != this && !StanceAllowsAttacking() && formationGroup != Formation.Group.GIANTS && !IsBeingReaped)
             return false;
         return !IsAttacking(true) && !IsStunned();
     }
@@ -45,7 +45,7 @@ public partial class Unit
         if (!CanAttack()) return;
         hasHit = false;
         var speed = DetermineAttackSpeed();
-        var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
+        var isPlayerUnit = Battle?.SelectedUnit == this;
         var swing = PickAnimationFromArray(attackAnimations);
         if (!doesAlwaysAttack && ai is { isAtFrontOfFormation: false } && attackAnimationsSecondLine.Length > 0 && !isPlayerUnit)
         {
@@ -67,7 +67,7 @@ public partial class Unit
     /// <summary>The speed of a swing: the player's unit with a speed skin swings at 1.3, others at their factors.</summary>
     public float DetermineAttackSpeed()
     {
-        if (BattleInput.PlayerSelectedUnit == this && GetCurrentSkin().hasUserControlledSpeedAndAttackSpeed) return USER_CONTROLLED_ATTACK_SPEED;
+        if (Battle?.SelectedUnit == this && GetCurrentSkin().hasUserControlledSpeedAndAttackSpeed) return USER_CONTROLLED_ATTACK_SPEED;
         return attackSpeedModifier * runOverrideModifier * customAttackSpeedModifier;
     }
 
@@ -88,7 +88,7 @@ public partial class Unit
             if (state.GetCurrent(BODY_TRACK) is { } body && state.GetCurrent(SHIELD_TRACK) is null)
             {
                 if (body.Animation.Name.Contains(StandNameMark, StringComparison.Ordinal))
-                    SoundManager.PlayRandomSound(blockSound, Transform.Position, BlockSoundVolume, true, BlockSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
+                    Battle?.PlaySound(blockSound, Transform.Position, BlockSoundVolume, true, BlockSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
                 var overlay = IsRunning() && basicRunWithOnlyArms is not null ? basicRunWithOnlyArms : body.Animation;
                 state.SetAnimation(SHIELD_TRACK, overlay, false).TrackTime = body.AnimationTime;
                 state.ApplyDeferred(animation.Skeleton);
@@ -97,7 +97,7 @@ public partial class Unit
             else if (standWhileBlockingAnimations.Length > 0) PlayOneOf(standWhileBlockingAnimations, false, 1f);
         }
         blockTime = Clock.Time;
-        if (Speed() < FacingTargetMaxSpeed && BattleInput.PlayerSelectedUnit != this && team is not null)
+        if (Speed() < FacingTargetMaxSpeed && Battle?.SelectedUnit != this && team is not null)
         {
             var direction = ai?.target is { } target ? GameMath.Sign(target.Transform.Position.X - Transform.Position.X) : team.direction;
             FaceDirection(direction);
@@ -134,7 +134,7 @@ public partial class Unit
         if (struck.rigidbody2d is { } body && struck.CanBePushed())
             body.AddForce(new Vector2(attackPushPower * PushForceFactor * GameMath.Sign(struck.Transform.Position.X - Transform.Position.X), 0f));
         if (hitAppliesStun) struck.Stun(StrikeStunSeconds, false);
-        if (GetCurrentSkin().hasUserControlledSplash && BattleInput.PlayerSelectedUnit == this)
+        if (GetCurrentSkin().hasUserControlledSplash && Battle?.SelectedUnit == this)
             SplashDamage(struck.Transform.Position, damage * USER_CONTROLLED_SPLASH_MODIFIER, struck);
         return struck;
     }
@@ -146,7 +146,7 @@ public partial class Unit
     public Unit? FindTargetHit()
     {
         var reach = (ai?.colInFormation == 1 ? attackRangeSecondLine : attackRange) * attackRangeMultiplier * scaleModifier;
-        var depthTolerance = BattleInput.PlayerSelectedUnit == this ? PlayerStrikeDepthTolerance : AiStrikeDepthTolerance;
+        var depthTolerance = Battle?.SelectedUnit == this ? PlayerStrikeDepthTolerance : AiStrikeDepthTolerance;
         var target = ai?.target;
         var position = Transform.Position;
         Unit? best = null;
@@ -171,7 +171,7 @@ public partial class Unit
             }
         }
 
-        if (TeamBattle.Current?.Barricades is { } barricades)
+        if (Battle?.Barricades is { } barricades)
         {
             for (var i = 0; i < barricades.Count; i++)
             {
@@ -206,7 +206,7 @@ public partial class Unit
                 if (u != targetHit && Vector2.Distance(new Vector2(p.X, p.Y), centre) < USER_CONTROLLED_SPLASH_RANGE) targetsToHitWithSplash.Add(u);
             }
         }
-        if (TeamBattle.Current?.Barricades is { } barricades)
+        if (Battle?.Barricades is { } barricades)
         {
             for (var i = 0; i < barricades.Count; i++)
             {
@@ -241,7 +241,7 @@ public partial class Unit
             return;
         }
         // The front line and the second line raise their shields differently.
-        var index = BattleInput.PlayerSelectedUnit == this ? 0 : Math.Clamp(ai?.colInFormation ?? 0, 0, blockAnimations.Length - 1);
+        var index = Battle?.SelectedUnit == this ? 0 : Math.Clamp(ai?.colInFormation ?? 0, 0, blockAnimations.Length - 1);
         if (skeletonAnimation?.State.GetCurrent(SHIELD_TRACK) is not null) PlayAnimation(blockAnimations[index], true, 1f, SHIELD_TRACK);
         else PlayAnimation(neutralAnimationAfterBlocking, false, 1f, SHIELD_TRACK);
     }

@@ -212,18 +212,18 @@ public partial class Unit
             UpdateDragAndBounds();
             return false;
         }
-        if (TeamBattle.Current is not { } battle) return false;
-        if (team is not null && battle.ShouldRunHome(this))
+        if (Battle?.Rules is not { } rules) return false;
+        if (team is not null && rules.ShouldRunHome(this))
         {
             RunHome(team);
             return true;
         }
-        if (battle.ShouldUnitCheer(this))
+        if (rules.ShouldUnitCheer(this))
         {
             Cheer();
             return true;
         }
-        if (battle.ShouldUnitStandStill(this))
+        if (rules.ShouldUnitStandStill(this))
         {
             if (standAnimations.Length > 0) PlayAnimation(standAnimations[0], true);
             SetDrag(staticDrag);
@@ -303,7 +303,7 @@ public partial class Unit
             if (x * team.direction > limit * team.direction) x = StopAtX(limit);
         }
 
-        if (TeamBattle.Current?.Barricades is not { } barricades) return;
+        if (Battle?.Barricades is not { } barricades) return;
         for (var i = 0; i < barricades.Count; i++)
         {
             var barricadeX = barricades[i].Transform.Position.X;
@@ -316,7 +316,7 @@ public partial class Unit
     // leaves unless it is already moving out.
     private bool ShouldLeaveFromBehindWall()
     {
-        var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
+        var isPlayerUnit = Battle?.SelectedUnit == this;
         if (isGarrisoned && !isPlayerUnit) return false;
         return isPlayerUnit || GameMath.Sign(rigidbody2d?.Velocity.X ?? 0f) != team!.direction;
     }
@@ -408,7 +408,7 @@ public partial class Unit
 
     private float RunLimit()
     {
-        var isPlayerUnit = BattleInput.PlayerSelectedUnit == this;
+        var isPlayerUnit = Battle?.SelectedUnit == this;
         if (isPlayerUnit && GetCurrentSkin().hasUserControlledExtraSpeed) return runPower * USER_CONTROLLED_EXTRA_SPEED;
         if (isPlayerUnit && GetCurrentSkin().hasUserControlledSpeedAndAttackSpeed) return runPower * USER_CONTROLLED_SPEED;
         return hasUserControlSpeedBoost ? runPower * DEFAULT_USER_CONTROLLED_SPEED : runPower;

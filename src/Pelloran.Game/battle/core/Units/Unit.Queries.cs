@@ -21,15 +21,17 @@ public partial class Unit
     /// <summary>A free pooled copy of the kind, active but not yet set up; none without pools.</summary>
     public static GameObject? CreateUnit(Type unitType) => Pools.GetUnit(unitType);
 
-    /// <summary>The gold price: for the player, less with a build-cost skin and for a giant with the giant avatar.</summary>
-    public int GetCost(bool isOwnedByUser)
+    /// <summary>
+    /// The gold price in <paramref name="battle"/>: for the player, less with a build-cost skin and for a giant with
+    /// the giant avatar.
+    /// </summary>
+    public int GetCost(bool isOwnedByUser, Battle battle)
     {
         float price = cost;
         if (isOwnedByUser)
         {
-            if (GetCurrentSkin().hasBuildCostDecrease) price *= LEAF_BUILD_COST_DESCREASE;
-            if (CampaignData.IsInTournamentMode() && TournamentData.GetAvatarType() == TournamentData.AvatarType.GIANT && type == Type.GIANT)
-                price *= GiantAvatarCostFactor;
+            if (GetCurrentSkin(battle).hasBuildCostDecrease) price *= LEAF_BUILD_COST_DESCREASE;
+            if (type == Type.GIANT && battle.Progress.HasTournamentAvatar(TournamentData.AvatarType.GIANT)) price *= GiantAvatarCostFactor;
         }
         return (int)MathF.Round(price, MidpointRounding.ToEven);
     }
@@ -40,7 +42,7 @@ public partial class Unit
         get
         {
             var value = maxHealth * healthMutliplier;
-            if (team is { IsFriendly: false }) value *= CampaignData.GetDifficultyModifier().health;
+            if (team is { IsFriendly: false } side) value *= side.Battle.Progress.DifficultyFactors.Health;
             return value;
         }
     }
@@ -83,7 +85,7 @@ public partial class Unit
     /// <summary>Garrisoned and behind its own wall, and not the player's unit. A unit of no team is never garrisoned.</summary>
     public bool IsGarrisoned()
     {
-        if (!isGarrisoned || team?.wall is not { } wall || BattleInput.PlayerSelectedUnit == this) return false;
+        if (!isGarrisoned || team?.wall is not { } wall || Battle?.SelectedUnit == this) return false;
         return Transform.Position.X * team.direction < wall.Transform.Position.X * team.direction;
     }
 
@@ -133,8 +135,8 @@ public partial class Unit
     /// <summary>The player has just selected this unit: a sound, a ring at its feet and, when standing, a salute.</summary>
     public void SelectedUnit()
     {
-        SoundManager.PlaySoundUserInterface(SELECT_SOUND, 1f);
-        var ring = Pools.GetEffect(type is Type.GIANT_BOSS or Type.GIANT_LEADER ? SELECT_EFFECT_LARGE : SELECT_EFFECT);
+        Battle?.PlayInterfaceSound(SELECT_SOUND, 1f);
+        var ring = Battle?.GetEffect(type is Type.GIANT_BOSS or Type.GIANT_LEADER ? SELECT_EFFECT_LARGE : SELECT_EFFECT);
         if (ring is not null)
         {
             ring.Transform.Position = Transform.Position;

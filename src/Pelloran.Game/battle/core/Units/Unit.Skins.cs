@@ -11,14 +11,18 @@ public partial class Unit
 {
     private const float SetupPoseAdvance = 0.1f;
 
+    /// <summary>The skin worn in the unit's own battle; see <see cref="GetCurrentSkin(Battle)"/>.</summary>
+    public Skin GetCurrentSkin() =>
+        GetCurrentSkin(Battle ?? throw new InvalidOperationException($"{Name} is in no battle: ask with the battle"));
+
     /// <summary>
     /// The skin worn: the one set for this spawn, else none for an enemy unit, else the player's equipped skin of the
-    /// kind (so template data with no team answers with the equipped skin).
+    /// kind in <paramref name="battle"/> (so template data with no team answers with the equipped skin).
     /// </summary>
-    public Skin GetCurrentSkin()
+    public Skin GetCurrentSkin(Battle battle)
     {
         if (currentSkin is not null) return currentSkin;
-        var shop = SkinShopController.Instance;
+        var shop = battle.Skins;
         return team is { IsFriendly: false } ? shop.None : shop.GetCurrentSkin(prefabType);
     }
 
@@ -30,12 +34,12 @@ public partial class Unit
     {
         currentSkin = skinToSet;
         skinLevelOverride = overrideLevel;
-        if (skinToSet == SkinShopController.Instance.None || !hasInited || skeletonRenderer is null) return;
+        if (!hasInited || skeletonRenderer is null || skinToSet == Battle?.Skins.None) return;
         SetSlotsFromCampaignData(skeletonRenderer, team is { IsFriendly: true });
     }
 
     /// <summary>The attachment level of units that do not use the campaign's upgrades: the override, else difficulty + 1.</summary>
-    public int GetEnemyTeamUpgradeLevel() => skinLevelOverride != -1 ? skinLevelOverride : (int)CampaignData.difficulty + 1;
+    public int GetEnemyTeamUpgradeLevel() => skinLevelOverride != -1 ? skinLevelOverride : (Battle?.Progress.Difficulty ?? 0) + 1;
 
     /// <summary>First stand animation at once, the skeleton advanced so the pose shows in the first frame.</summary>
     public virtual void SetToSetupPose()

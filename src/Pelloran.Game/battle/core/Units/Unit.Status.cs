@@ -34,7 +34,7 @@ public partial class Unit
     public virtual void Poison(int amount)
     {
         if (GetCurrentSkin().isResistantToPoison) return;
-        InGameTips.ShowTipOnce(PoisonTipKey);
+        Battle?.ShowTipOnce(PoisonTipKey);
         poisonPerPeriod = amount;
     }
 
@@ -53,7 +53,7 @@ public partial class Unit
     {
         slowStartTime = Clock.Time;
         hasBeenSlowed = true;
-        if (Pools.GetEffect(SNOW_FLAKE_EFFECT) is { } flake) flake.Transform.Position = Transform.Position + new Vector3(0f, SnowFlakeHeight, 0f);
+        if (Battle?.GetEffect(SNOW_FLAKE_EFFECT) is { } flake) flake.Transform.Position = Transform.Position + new Vector3(0f, SnowFlakeHeight, 0f);
     }
 
     /// <summary>While slowed the figure runs at the slow speed (unless falling); a second after the last slow it is back at 1.</summary>
@@ -96,7 +96,7 @@ public partial class Unit
         if (rigidbody2d is not null) rigidbody2d.drag = staticDrag;
 
         var sound = (isHeadShot || isSpearHeadShot) && !string.IsNullOrEmpty(headShotDeathSound) ? headShotDeathSound : deathSound;
-        SoundManager.PlayRandomSound(sound, Transform.Position, DeathSoundVolume, true, DeathSoundPriority, SoundManager.MIXER_GROUP.DUCK1);
+        Battle?.PlaySound(sound, Transform.Position, DeathSoundVolume, true, DeathSoundPriority, SoundManager.MIXER_GROUP.DUCK1);
         PlayDeathAnimation(isHeadShot, dir, isSpearHeadShot);
 
         Invoke(REMOVE_THE_SWOOSH, REMOVE_THE_SWOOSH_DELAY);
@@ -170,8 +170,8 @@ public partial class Unit
 
         var bounds = RenderedBounds();
         var top = new Vector2(bounds.Center.X, bounds.Center.Y + bounds.Height / 2f);
-        if (Pools.GetEffect(HEAL_EFFECT) is { } sparkle) sparkle.Transform.Position = new Vector3(top, RenderedDepth() + HealEffectDepthOffset);
-        if (Pools.GetEffect(HEALTH_TICK_EFFECT)?.GetComponent<IHealthTick>() is { } tick)
+        if (Battle?.GetEffect(HEAL_EFFECT) is { } sparkle) sparkle.Transform.Position = new Vector3(top, RenderedDepth() + HealEffectDepthOffset);
+        if (Battle?.GetEffect(HEALTH_TICK_EFFECT)?.GetComponent<IHealthTick>() is { } tick)
         {
             var direction = IsGarrisoned() ? team!.direction : -(int)directionFacing;
             tick.init(direction, new Vector3(top, RenderedDepth() + NumberDepthOffset), amount, NumberDisplayType.HEALING, false, HealNumberShare);
@@ -217,7 +217,7 @@ public partial class Unit
     /// <summary>Each physics step while not frozen: a reaped unit runs at full force toward the enemy until a side has won.</summary>
     protected virtual void UpdateReaping()
     {
-        if (!IsBeingReaped || TeamBattle.Current?.WinningTeam is not null) return;
+        if (!IsBeingReaped || Battle is { IsOver: true }) return;
         BaseRun(team!.direction * ReapingPull, 0f, true);
     }
 

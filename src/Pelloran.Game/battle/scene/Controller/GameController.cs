@@ -2,11 +2,13 @@ using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Input;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
+using Pelloran.Engine.Storage;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Services;
+using Pelloran.Store.Skins;
 using Pelloran.UserInterface;
 
 namespace Pelloran.Game;
@@ -14,11 +16,11 @@ namespace Pelloran.Game;
 /// <summary>
 /// Owns one battle, from the moment the battle scene opens to the moment the next scene is loaded: it loads the level,
 /// makes both sides, places mines and barricades, starts the battle, steps both teams every physics step, handles the
-/// back key, decides the end once, shows the result and leaves for the next scene. It is also the battle that teams,
-/// units and their AI read through <see cref="TeamBattle"/> and <see cref="AiBattle"/>.
+/// back key, decides the end once, shows the result and leaves for the next scene. It makes the battle object that
+/// teams, units and their AI play in, and answers that battle's questions of the level and of the result.
 /// </summary>
 [ExecutionOrder(StartOrder)]
-public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
+public sealed partial class GameController : Behaviour, IBattleRules
 {
     /// <summary>Before the HUD and the camera, whose starts read the teams and the screen edges the level has moved.</summary>
     public const int StartOrder = -100;
@@ -52,6 +54,9 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
     /// <summary>Set by the host: the computer plays the player's side as well, and the start scroll closes itself.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>The battle this controller owns, made as the scene opens and registered in the world's services.</summary>
+    public Battle Battle { get; private set; } = null!;
+
     public GameCamera? GameCamera { get; private set; }
 
     public Hud? Hud { get; private set; }
@@ -79,27 +84,27 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
     /// <summary>Who holds the clock still: the wait for the start, the pause menu, the result.</summary>
     public TimeScaleHolds TimeHolds => _time;
 
-    float ITeamBattle.SpawnXOffset => LiveLevel?.spawnXOffset ?? 0f;
+    Level? IBattleRules.Level => LiveLevel;
 
-    float ITeamBattle.UnitCostFactor => LiveLevel?.difficultyModifiers.unitCost ?? 1f;
+    float IBattleRules.SpawnXOffset => LiveLevel?.spawnXOffset ?? 0f;
 
-    bool ITeamBattle.IsDebugLevel => LiveLevel?.isDebugLevel ?? false;
+    float IBattleRules.UnitCostFactor => LiveLevel?.difficultyModifiers.unitCost ?? 1f;
 
-    bool ITeamBattle.HasInstantBuild => LiveLevel?.hasInstantBuild ?? false;
+    bool IBattleRules.IsDebugLevel => LiveLevel?.isDebugLevel ?? false;
 
-    bool ITeamBattle.HasReallyImmediateNoWaitBuildTime => LiveLevel?.hasReallyImmediateNoWaitBuildTime ?? false;
+    bool IBattleRules.HasInstantBuild => LiveLevel?.hasInstantBuild ?? false;
 
-    bool ITeamBattle.IsGoldRush => LiveLevel?.goldDistrubtionType == Level.GOLD_DISTRIBUTION_TYPE.GOLD_RUSH;
+    bool IBattleRules.HasReallyImmediateNoWaitBuildTime => LiveLevel?.hasReallyImmediateNoWaitBuildTime ?? false;
 
-    IReadOnlyList<Unit> ITeamBattle.Barricades => Barricades?.barricades ?? [];
+    bool IBattleRules.IsGoldRush => LiveLevel?.goldDistrubtionType == Level.GOLD_DISTRIBUTION_TYPE.GOLD_RUSH;
 
-    GameObject? ITeamBattle.ScreenSpaceCanvas => screenSpaceCanvas;
+    GameObject? IBattleRules.ScreenSpaceCanvas => screenSpaceCanvas;
 
     // Statues keep their health bars below the HUD's bar.
-    float? ITeamBattle.HudBoundaryY => Hud?.HudBoundaryWorldY();
+    float? IBattleRules.HudBoundaryY => Hud?.HudBoundaryWorldY();
 
     // Tournament opponents come without a personality, so none steers its unit at PRO skill.
-    bool IAiBattle.IsProOpponentInTournament => false;
+    bool IBattleRules.IsProOpponentInTournament => false;
 
     private Level? LiveLevel => Exists(_level) ? _level : null;
 
@@ -109,11 +114,11 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
 
     private float SecondsSinceSceneLoad => Clock.TimeSinceSceneLoad;
 
-    bool ITeamBattle.ShouldRunHome(Unit unit) => LiveLevel?.ShouldRunHome(unit) ?? false;
+    bool IBattleRules.ShouldRunHome(Unit unit) => LiveLevel?.ShouldRunHome(unit) ?? false;
 
-    bool ITeamBattle.ShouldUnitCheer(Unit unit) => LiveLevel?.ShouldUnitCheer(unit) ?? false;
+    bool IBattleRules.ShouldUnitCheer(Unit unit) => LiveLevel?.ShouldUnitCheer(unit) ?? false;
 
-    bool ITeamBattle.ShouldUnitStandStill(Unit unit) => LiveLevel?.ShouldUnitStandStill(unit) ?? false;
+    bool IBattleRules.ShouldUnitStandStill(Unit unit) => LiveLevel?.ShouldUnitStandStill(unit) ?? false;
 
     /// <summary>
     /// Puts the level on the field: the level object already in the scene if there is one, else a copy of the
@@ -163,13 +168,19 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
     protected override void Awake()
     {
         _instance = this;
-        TeamBattle.Current = this;
-        AiBattle.Current = this;
         GameCamera = World.FindObjectOfType<GameCamera>();
         Hud = World.FindObjectOfType<Hud>();
         Music = World.FindObjectOfType<GameBackgroundMusic>();
-        Mines = new Mines(this);
-        Barricades = new Barricades(this);
+        Battle = new Battle(this, BattleProgress.None, SkinShopController.Instance)
+        {
+            Input = World.FindObjectOfType<UserInterface>(includeInactive: true),
+            Pools = World.FindObjectOfType<Pools>(includeInactive: true),
+            Sound = SoundManager.Of(World),
+            Preferences = World.Services.TryGet<PreferenceStore>(),
+        };
+        World.Services.Set(Battle);
+        Mines = new Mines(World, Battle);
+        Barricades = new Barricades(Battle);
         _time = new TimeScaleHolds(Clock);
         _time.Hold(WaitingForStart);
         if (World.Services.TryGet<RunStatistics>() is { } statistics)
@@ -183,9 +194,10 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
     {
         var buildings = LoadLevel(LevelLoader.LevelPrefabToLoad);
         var level = _level!;
-        FriendlyTeam = new Team(Required(screenEdgeLeft, nameof(screenEdgeLeft)), WallOrEdge(buildings.FriendlyWall, screenEdgeLeft!),
+        Battle.Progress = CampaignData.ReadBattleProgress();
+        FriendlyTeam = new Team(Battle, Required(screenEdgeLeft, nameof(screenEdgeLeft)), WallOrEdge(buildings.FriendlyWall, screenEdgeLeft!),
             Team.FRIENDLY_DIRECTION, friendlyTeamColors, buildings.FriendlyStatue, level.friendlyTeam);
-        EnemyTeam = new Team(Required(screenEdgeRight, nameof(screenEdgeRight)), WallOrEdge(buildings.EnemyWall, screenEdgeRight!),
+        EnemyTeam = new Team(Battle, Required(screenEdgeRight, nameof(screenEdgeRight)), WallOrEdge(buildings.EnemyWall, screenEdgeRight!),
             Team.ENEMY_DIRECTION, enemyTeamColors, buildings.EnemyStatue, level.enemyTeam);
         FriendlyTeam.SetEnemy(EnemyTeam);
         EnemyTeam.SetEnemy(FriendlyTeam);
@@ -231,8 +243,7 @@ public sealed partial class GameController : Behaviour, ITeamBattle, IAiBattle
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (TeamBattle.Current == this) TeamBattle.Current = null;
-        if (AiBattle.Current == this) AiBattle.Current = null;
+        World.Services.Remove(Battle);
     }
 
     private static GameObject Required(GameObject? edge, string name) =>

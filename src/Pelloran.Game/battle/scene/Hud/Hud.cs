@@ -191,7 +191,7 @@ public sealed class Hud : Behaviour
             button.GameObject.SetActive(false);
             button.GetComponent<HudUnitButton>()?.cancelButton?.GameObject.SetActive(false);
         }
-        var colors = GameController.Instance?.friendlyTeamColors;
+        var controller = GameController.Instance;
         foreach (var kind in Level.Instance is { } level && Exists(level) ? level.friendlyTeam.unitTypes : [])
         {
             var index = Array.IndexOf(BuildButtonKinds, kind);
@@ -200,7 +200,7 @@ public sealed class Hud : Behaviour
             button.interactable = true;
             button.GameObject.SetActive(true);
             if (AssetCache.GetUnitPrefab(kind)?.GetComponent<Unit>() is { } template)
-                button.GetComponent<HudUnitButton>()?.ShowUnit(template, colors);
+                button.GetComponent<HudUnitButton>()?.ShowUnit(template, controller?.friendlyTeamColors, controller?.Battle);
         }
         FitPanelToButtons();
     }

@@ -36,10 +36,13 @@ public sealed class HudUnitButton : Behaviour
         SoundManager.PlaySoundUserInterface(CancelSound, 1f);
     }
 
-    /// <summary>Writes the kind's price for the player and draws its figure as the battlefield shows it, in the player's colours.</summary>
-    public void ShowUnit(Unit template, TeamColors? colors)
+    /// <summary>
+    /// Writes the kind's price for the player in the battle and draws its figure as the battlefield shows it, in the
+    /// player's colours.
+    /// </summary>
+    public void ShowUnit(Unit template, TeamColors? colors, Battle? battle)
     {
-        if (cost is not null) cost.text = UIFormat.Number(template.GetCost(true), DigitsFormat);
+        if (cost is not null && battle is not null) cost.text = UIFormat.Number(template.GetCost(true, battle), DigitsFormat);
         if (icon is null || template.GetComponentInChildren<SkeletonAnimation>(includeInactive: true) is not { skeletonData: { } data } figure) return;
         icon.skeletonData = data;
         icon.skin = figure.initialSkin;

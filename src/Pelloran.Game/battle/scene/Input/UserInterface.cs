@@ -125,7 +125,6 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
     protected override void Awake()
     {
         _instance = this;
-        BattleInput.Current = this;
     }
 
     protected override void Start()
@@ -161,7 +160,6 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-        if (ReferenceEquals(BattleInput.Current, this)) BattleInput.Current = null;
     }
 
     private static bool FirstTouchEnded(InputState input) => input.TouchCount > 0 && input.Touches[0].Phase == PointerPhase.Ended;

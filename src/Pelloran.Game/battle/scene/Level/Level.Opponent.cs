@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
 
@@ -40,7 +39,7 @@ public partial class Level
             Unit.Type.GIANT => GIANT_BUILD_TARGET,
             Unit.Type.RODIDAZE => RODIDAZE_BUILD_TARGET,
             Unit.Type.MINER => MINER_BUILD_TARGET,
-            Unit.Type.RARAV => RARAV_BUILD_TARGET + (int)CampaignData.difficulty - 1,
+            Unit.Type.RARAV => RARAV_BUILD_TARGET + team.Battle.Progress.Difficulty - 1,
             _ => 0,
         };
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelloran.Engine.Diagnostics;
+using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Levels;
 
@@ -7,17 +8,17 @@ namespace Pelloran.Game;
 
 /// <summary>
 /// Places the level's barricades at the start of a battle and keeps the battle's list of them, in the order placed. A
-/// barricade belongs to neither side; it leaves the list when it is broken.
+/// barricade belongs to neither side; it leaves the list, which is the battle's own, when it is broken.
 /// </summary>
-public sealed class Barricades(GameController gameController)
+public sealed class Barricades(Battle battle)
 {
-    private readonly GameController _gameController = gameController;
+    private readonly Battle _battle = battle;
 
-    public List<Barricade> barricades = [];
+    public List<Barricade> barricades = battle.Barricades;
 
     public void InitBarricades()
     {
-        if (Mines.LiveLevel() is { } level && _gameController is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
+        if (_battle.Rules.Level is { } level && Component.Exists(level) && _battle is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
             InitBarricades(level, friendly, enemy);
     }
 
@@ -36,7 +37,7 @@ public sealed class Barricades(GameController gameController)
     public void InitBarricade(Team team, float positionX)
     {
         Log.Info("Init Barricade");
-        if (Unit.CreateUnit(Unit.Type.BARRICADE) is not { } copy) return;
+        if (_battle.CreateUnit(Unit.Type.BARRICADE) is not { } copy) return;
         if (copy.GetComponent<Barricade>() is not { } barricade)
         {
             Log.Error($"{copy.Name} has no barricade component");

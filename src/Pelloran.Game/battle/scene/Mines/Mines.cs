@@ -9,9 +9,10 @@ namespace Pelloran.Game;
 
 /// <summary>
 /// Places the gold mines by the level's gold layout at the start of a battle and keeps the battle's list of them, in
-/// the order they were made. Mines are added later too (the raise-gold spell) and never leave the list.
+/// the order they were made. Mines are added later too (the raise-gold spell) and never leave the list, which is the
+/// battle's own, where the miners look for mines.
 /// </summary>
-public sealed class Mines(GameController gameController)
+public sealed class Mines(World world, Battle battle)
 {
     public const string MINE_TEMPLATE = "Mine";
 
@@ -50,13 +51,14 @@ public sealed class Mines(GameController gameController)
         new(-5.5f, 0.4f, true), new(5.5f, 0.7f, false), new(-4.8f, 0.7f, true), new(4.8f, 0.4f, false),
     ];
 
-    private readonly GameController _gameController = gameController;
+    private readonly World _world = world;
+    private readonly Battle _battle = battle;
 
-    public List<Mine> mines = [];
+    public List<Mine> mines = battle.Mines;
 
     public void InitMines()
     {
-        if (LiveLevel() is { } level && _gameController is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
+        if (LiveLevel() is { } level && _battle is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
             InitMines(level, friendly, enemy);
     }
 
@@ -67,7 +69,7 @@ public sealed class Mines(GameController gameController)
 
     public void InitMinesForGoldRush()
     {
-        if (LiveLevel() is { } level && _gameController is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
+        if (LiveLevel() is { } level && _battle is { FriendlyTeam: { } friendly, EnemyTeam: { } enemy })
             InitMinesForGoldRush(level, friendly, enemy);
     }
 
@@ -112,18 +114,17 @@ public sealed class Mines(GameController gameController)
     /// <summary>A mine from the "Mine" template at the position (z 0), appended to the list; none without the template.</summary>
     public Mine? CreateMine(Vector3 position)
     {
-        var world = _gameController.World;
-        if (world.Services.TryGet<Resources>()?.LoadTemplate(MINE_TEMPLATE) is not { } template)
+        if (_world.Services.TryGet<Resources>()?.LoadTemplate(MINE_TEMPLATE) is not { } template)
         {
             Log.Error($"No '{MINE_TEMPLATE}' template: no mine made");
             return null;
         }
-        var copy = world.Instantiate(template);
+        var copy = _world.Instantiate(template);
         copy.Transform.Position = position with { Z = 0f };
         if (copy.GetComponent<Mine>() is not { } mine)
         {
             Log.Error($"The '{MINE_TEMPLATE}' template has no mine component");
-            world.Destroy(copy);
+            _world.Destroy(copy);
             return null;
         }
         mines.Add(mine);
@@ -133,7 +134,7 @@ public sealed class Mines(GameController gameController)
     /// <summary>Where a team's statue stands; its home anchor when it has none.</summary>
     internal static float StatueX(Team team) => (team.statue?.Transform ?? team.castle.Transform).Position.X;
 
-    internal static Level? LiveLevel() => Level.Instance is { } level && Component.Exists(level) ? level : null;
+    private Level? LiveLevel() => _battle.Rules.Level is { } level && Component.Exists(level) ? level : null;
 
     private readonly record struct TeamMine(float Along, float Shift, float Depth, float Lift);
 

@@ -8,7 +8,8 @@ namespace Pelloran.Game;
 /// <summary>
 /// The templates of every unit kind and pooled effect, each findable by its key: units by their
 /// <see cref="Unit.prefabType"/>, effects by object name. One cache per run, kept across scene loads. Besides the
-/// templates its own template lists, it takes every template of the units folder and of the effects folder.
+/// templates its own template lists, it takes every template of the units folder and of the effects folder. Each world
+/// has its own, found in the world's services.
 /// </summary>
 public sealed class AssetCache : Behaviour
 {
@@ -23,17 +24,23 @@ public sealed class AssetCache : Behaviour
     private Dictionary<Unit.Type, Unit> _unitPrefabs = new();
     private Dictionary<string, GameObject> _effectPrefabs = new(StringComparer.Ordinal);
 
-    /// <summary>The live cache, or none.</summary>
+    /// <summary>The live cache last set up, or none.</summary>
     public static AssetCache? Instance => Exists(_instance) ? _instance : null;
 
-    /// <summary>Makes the cache of <paramref name="world"/> from the "AssetCache" template unless a live one exists.</summary>
-    public static void Setup(World world)
+    /// <summary>Every unit template, in the order loaded.</summary>
+    public IReadOnlyList<Unit> UnitTemplates => _unitPrefabsList;
+
+    /// <summary>Every effect template, in the order loaded.</summary>
+    public IReadOnlyList<GameObject> EffectTemplates => _effectPrefabsList;
+
+    /// <summary>The cache of <paramref name="world"/>, made from the "AssetCache" template unless a live one exists.</summary>
+    public static AssetCache Setup(World world)
     {
-        if (Instance is { } live && live.GameObject.World == world) return;
+        if (LiveIn(world) is { } live) return live;
         Log.Info("Setup asset cache");
         var template = world.Services.TryGet<Resources>()?.LoadTemplate(TemplatePath);
         if (template is not null) world.Instantiate(template);
-        else world.CreateObject(TemplatePath).AddComponent<AssetCache>();
+        return LiveIn(world) ?? world.CreateObject(TemplatePath).AddComponent<AssetCache>();
     }
 
     public static List<Unit>? UnitPrefabsList() => Instance?._unitPrefabsList;
@@ -41,8 +48,10 @@ public sealed class AssetCache : Behaviour
     public static List<GameObject>? EffectsPrefabsList() => Instance?._effectPrefabsList;
 
     /// <summary>The unit template of the kind, or none.</summary>
-    public static GameObject? GetUnitPrefab(Unit.Type unitType) =>
-        Instance?._unitPrefabs.GetValueOrDefault(unitType)?.GameObject;
+    public static GameObject? GetUnitPrefab(Unit.Type unitType) => Instance?.GetUnitTemplate(unitType)?.GameObject;
+
+    /// <summary>This cache's template unit of the kind, or none.</summary>
+    public Unit? GetUnitTemplate(Unit.Type unitType) => _unitPrefabs.GetValueOrDefault(unitType);
 
     /// <summary>The unit template read straight from "Units/" + <paramref name="unit"/>, for the armory's previews.</summary>
     public static GameObject? GetUnitPrefabForArmory(string unit) =>
@@ -50,13 +59,14 @@ public sealed class AssetCache : Behaviour
 
     protected override void Awake()
     {
-        if (Exists(_instance) && _instance != this && _instance!.GameObject.World == World)
+        if (LiveIn(World) is { } other && other != this)
         {
             Log.Info("Instance already exists so destroy");
             World.DestroyImmediate(GameObject);
             return;
         }
         _instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
         Initialise();
     }
@@ -64,7 +74,10 @@ public sealed class AssetCache : Behaviour
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        World.Services.Remove(this);
     }
+
+    private static AssetCache? LiveIn(World world) => world.Services.TryGet<AssetCache>() is { } cache && Exists(cache) ? cache : null;
 
     private void Initialise()
     {

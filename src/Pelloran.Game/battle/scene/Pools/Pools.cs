@@ -20,22 +20,29 @@ public sealed class Pools : Behaviour
     /// <summary>The live pools of the current scene, or none.</summary>
     public static Pools? Instance => Exists(_instance) ? _instance : null;
 
+    /// <summary>The templates the pools copy.</summary>
+    public AssetCache Assets { get; private set; } = null!;
+
     /// <summary>A free copy of the kind's template, switched on; none without pools or without a pool for the kind.</summary>
-    public static GameObject? GetUnit(Unit.Type unitType)
+    public static GameObject? GetUnit(Unit.Type unitType) => Instance?.GetUnitCopy(unitType);
+
+    /// <summary>A free copy of the named effect, switched on; none without pools or without such an effect.</summary>
+    public static GameObject? GetEffect(string effect) => Instance?.GetEffectCopy(effect);
+
+    /// <summary>These pools' <see cref="GetUnit"/>.</summary>
+    public GameObject? GetUnitCopy(Unit.Type unitType)
     {
-        if (Instance is not { } pools) return null;
-        pools.Setup();
-        if (pools._unitsPool.TryGetValue(unitType, out var pool)) return pool.Get();
+        Setup();
+        if (_unitsPool.TryGetValue(unitType, out var pool)) return pool.Get();
         Log.Error($"No unit pool for {unitType}");
         return null;
     }
 
-    /// <summary>A free copy of the named effect, switched on; none without pools or without such an effect.</summary>
-    public static GameObject? GetEffect(string effect)
+    /// <summary>These pools' <see cref="GetEffect"/>.</summary>
+    public GameObject? GetEffectCopy(string effect)
     {
-        if (Instance is not { } pools) return null;
-        pools.Setup();
-        if (pools._effectsPool.TryGetValue(effect, out var pool)) return pool.Get();
+        Setup();
+        if (_effectsPool.TryGetValue(effect, out var pool)) return pool.Get();
         Log.Error($"No effect pool for '{effect}'");
         return null;
     }
@@ -48,7 +55,7 @@ public sealed class Pools : Behaviour
     protected override void Awake()
     {
         _instance = this;
-        AssetCache.Setup(World);
+        Assets = AssetCache.Setup(World);
         Setup();
     }
 
@@ -62,12 +69,12 @@ public sealed class Pools : Behaviour
         if (_isSetup) return;
         initialPoolSize = 0;
         _isSetup = true;
-        foreach (var unit in AssetCache.UnitPrefabsList() ?? [])
+        foreach (var unit in Assets.UnitTemplates)
         {
             if (!_unitsPool.ContainsKey(unit.prefabType))
                 _unitsPool[unit.prefabType] = new ObjectPool(World, unit.GameObject, initialPoolSize);
         }
-        foreach (var effect in AssetCache.EffectsPrefabsList() ?? [])
+        foreach (var effect in Assets.EffectTemplates)
         {
             if (!_effectsPool.ContainsKey(effect.Name))
                 _effectsPool[effect.Name] = new ObjectPool(World, effect, initialPoolSize);

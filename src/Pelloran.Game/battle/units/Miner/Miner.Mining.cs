@@ -45,7 +45,7 @@ public partial class Miner
         if (targetMine is null) return;
         this.targetMine = targetMine;
         if (IsBeingReaped) return;
-        if (BattleInput.PlayerSelectedUnit != this) FaceDirection(GameMath.Sign(targetMine.Transform.Position.X - Transform.Position.X));
+        if (Battle?.SelectedUnit != this) FaceDirection(GameMath.Sign(targetMine.Transform.Position.X - Transform.Position.X));
         if (IsBagFull() || mineAnimations.Length == 0) return;
 
         var speed = miningRate * (IsSteered ? userControlledMiningMultiplier : 1f);
@@ -70,15 +70,15 @@ public partial class Miner
         var mine = NearestMine(targetMine);
         if (!CanMine(mine)) return;
 
-        SoundManager.PlayRandomSound(PICK_AXE_SOUND, Transform.Position, PickAxeVolume, true, GoldSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
+        Battle?.PlaySound(PICK_AXE_SOUND, Transform.Position, PickAxeVolume, true, GoldSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
         ShowMineSpark(mine);
 
         var limit = BagSizeIncludingMinerHustle();
         var amount = Math.Max(0, Math.Min(amountMinedPerHit, limit - goldInBag));
         goldInBag += mine.ExtractGold(amount);
 
-        if (goldInBag >= limit && team is { IsFriendly: true } side && CampaignData.IsInTournamentMode()
-            && TournamentData.GetAvatarType() == TournamentData.AvatarType.MINER)
+        if (goldInBag >= limit && team is { IsFriendly: true } side
+            && side.Battle.Progress.HasTournamentAvatar(TournamentData.AvatarType.MINER))
         {
             var bonus = (int)MathF.Round(goldInBag * TournamentMinerBonus, MidpointRounding.ToEven);
             side.Gold += bonus;
@@ -110,7 +110,7 @@ public partial class Miner
         ShowEffect(GOLD_DROP_OFF_EFFECT, Transform.Position + new Vector3(0f, DropOffEffectLift, 0f));
         team.Gold += goldInBag;
         team.goldMined += goldInBag;
-        SoundManager.PlayRandomSound(CASH_GOLD_SOUND, Transform.Position, CashGoldVolume, true, GoldSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
+        Battle?.PlaySound(CASH_GOLD_SOUND, Transform.Position, CashGoldVolume, true, GoldSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
         if (team.IsFriendly) ShowGoldIncomeEffect(goldInBag);
         goldInBag = 0;
     }
@@ -123,8 +123,8 @@ public partial class Miner
     /// <summary>The pooled "+n" over the miner's head, on the battle's screen canvas.</summary>
     public void ShowGoldIncomeEffect(int amountToShow)
     {
-        if (Pools.GetEffect(GOLD_INCOME_EFFECT) is not { } effect) return;
-        if (TeamBattle.Current?.ScreenSpaceCanvas is { } canvas) effect.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        if (Battle?.GetEffect(GOLD_INCOME_EFFECT) is not { } effect) return;
+        if (Battle?.Rules.ScreenSpaceCanvas is { } canvas) effect.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         var position = Transform.Position;
         if (skeletonRenderer is not null && skeletonRenderer.TryGetBounds(out var bounds))
             position = new Vector3(bounds.Center.X, bounds.Center.Y + bounds.Height / 2f / IncomeLiftDivisor, position.Z);
@@ -177,7 +177,7 @@ public partial class Miner
         var at = FigurePosition;
         var best = start;
         var bestDistance = Vector3.DistanceSquared(start.Transform.Position, at);
-        foreach (var mine in GameController.Instance?.Mines?.mines ?? [])
+        foreach (var mine in Battle?.Mines ?? [])
         {
             var d = Vector3.DistanceSquared(mine.Transform.Position, at);
             if (d >= bestDistance) continue;
@@ -199,9 +199,9 @@ public partial class Miner
     }
 
     /// <summary>A pooled effect at the position on the stage, at the depth of its own y; none when the effect does not exist.</summary>
-    private static GameObject? ShowEffect(string name, Vector3 position)
+    private GameObject? ShowEffect(string name, Vector3 position)
     {
-        if (Pools.GetEffect(name) is not { } effect) return null;
+        if (Battle?.GetEffect(name) is not { } effect) return null;
         effect.Transform.Position = position;
         foreach (var renderer in effect.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.sortingLayerName = SortingLayers.Stage;
         RenderLayer.SetRenderLayer(effect, null, 0f);

@@ -84,9 +84,10 @@ public partial class Miner : Unit
 
         if (team.IsFriendly)
         {
-            var bagLevel = CampaignData.GetUpgradeLevel(U_MINER_BAG);
+            var progress = team.Battle.Progress;
+            var bagLevel = progress.GetUpgradeLevel(U_MINER_BAG);
             bagSize = (int)MathF.Floor(bagSize + minerBagUpgradePercentagePerLevel * bagSize * bagLevel);
-            var pickaxeLevel = CampaignData.GetUpgradeLevel(U_MINER_PICKAXE);
+            var pickaxeLevel = progress.GetUpgradeLevel(U_MINER_PICKAXE);
             miningRate += miningRate * minerMiningRateUpgradePercentagePerLevel * pickaxeLevel;
         }
 
@@ -140,21 +141,24 @@ public partial class Miner : Unit
         if (skeletonAnimation is null || skeletonAnimation.State.GetCurrent(BODY_TRACK) is null) return true;
         if (IsAttacking(false)) return false;
         if (!IsMining()) return true;
-        return team is { stance: Team.Stance.GARRISON } && BattleInput.PlayerSelectedUnit != this;
+        return team is { stance: Team.Stance.GARRISON } && Battle?.SelectedUnit != this;
     }
 
     /// <summary>The pickaxe and the bag by the skin and the upgrade levels; the plain skin keeps the template's.</summary>
     public override void SetSlotsFromCampaignData(SkeletonRenderer renderer, bool shouldUseCampaignUpgradeLevel)
     {
-        var skin = GetCurrentSkin();
-        if (skin == SkinShopController.Instance.None) return;
-        var pickaxeLevel = shouldUseCampaignUpgradeLevel ? CampaignData.GetUpgradeLevel(U_MINER_PICKAXE) : GetEnemyTeamUpgradeLevel();
-        var bagLevel = shouldUseCampaignUpgradeLevel ? CampaignData.GetUpgradeLevel(U_MINER_BAG) : GetEnemyTeamUpgradeLevel();
-        SetSkinSlots(renderer, skin, pickaxeLevel, bagLevel);
+        if (Battle is not { } battle) return;
+        var skin = GetCurrentSkin(battle);
+        if (skin == battle.Skins.None) return;
+        var progress = battle.Progress;
+        var pickaxeLevel = shouldUseCampaignUpgradeLevel ? progress.GetUpgradeLevel(U_MINER_PICKAXE) : GetEnemyTeamUpgradeLevel();
+        var bagLevel = shouldUseCampaignUpgradeLevel ? progress.GetUpgradeLevel(U_MINER_BAG) : GetEnemyTeamUpgradeLevel();
+        SetSkinSlots(renderer, battle.Skins, skin, pickaxeLevel, bagLevel);
     }
 
     /// <summary>Dresses a preview of the miner in <paramref name="skin"/> at one level for both slots.</summary>
-    public override void SetSlotsForSkinSelect(SkeletonRenderer renderer, Skin skin, int level) => SetSkinSlots(renderer, skin, level, level);
+    public override void SetSlotsForSkinSelect(SkeletonRenderer renderer, Skin skin, int level) =>
+        SetSkinSlots(renderer, SkinShopController.Instance, skin, level, level);
 
     protected override void Update()
     {
@@ -166,7 +170,7 @@ public partial class Miner : Unit
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (team is null || BattleInput.Current is null) return;
+        if (team is null || Battle is not { IsLive: true }) return;
         UpdateGoldBar();
         DropOffGoldUpdate();
     }
@@ -174,9 +178,8 @@ public partial class Miner : Unit
     /// <summary>This miner is the one its team steers (the player's selection, or the opponent's).</summary>
     private bool IsSteered => team is { } side && side.UnitSelected == this;
 
-    private void SetSkinSlots(SkeletonRenderer renderer, Skin skin, int pickaxeLevel, int bagLevel)
+    private void SetSkinSlots(SkeletonRenderer renderer, SkinShopController shop, Skin skin, int pickaxeLevel, int bagLevel)
     {
-        var shop = SkinShopController.Instance;
         SetSlot(renderer, SLOT_WEAPON, shop.GetAttachment(Skin.SkinableUnit.MINER, skin.name, SLOT_WEAPON, pickaxeLevel) ?? "");
         SetSlot(renderer, SLOT_BAG, shop.GetAttachment(Skin.SkinableUnit.MINER, skin.name, SLOT_BAG, bagLevel) ?? "");
     }

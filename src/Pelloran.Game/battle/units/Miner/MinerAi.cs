@@ -81,7 +81,7 @@ public sealed class MinerAi : Ai
         Mine? choice = null;
         var chosenDistance = 0f;
         var at = Position2D(unit.Transform.Position);
-        foreach (var mine in GameController.Instance?.Mines?.mines ?? [])
+        foreach (var mine in Battle.Mines)
         {
             if (mine.gold < 1) continue;
             var d = Vector2.Distance(Position2D(mine.Transform.Position), at);
@@ -103,11 +103,9 @@ public sealed class MinerAi : Ai
         var dir = Team.direction;
         var mineX = mine.Transform.Position.X * dir;
         var minerX = unit.Transform.Position.X * dir;
-        // By index: a foreach over the list's interface would box an enumerator on every call.
-        var barricades = TeamBattle.Current?.Barricades ?? [];
-        for (var i = 0; i < barricades.Count; i++)
+        foreach (var barricade in Battle.Barricades)
         {
-            var x = barricades[i].Transform.Position.X * dir;
+            var x = barricade.Transform.Position.X * dir;
             if (x < mineX && x > minerX) return true;
         }
         return false;

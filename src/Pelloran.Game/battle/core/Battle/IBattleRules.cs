@@ -1,13 +1,18 @@
 using Pelloran.Engine.Objects;
+using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Entities;
 
 /// <summary>
-/// What the teams and statues read of the battle around them: the level's build and placement rules, the battle
-/// controller's result and screen canvas, and the HUD's lower edge.
+/// What the battle's rules ask of the level and the battle controller: the build and placement rules, who has won,
+/// where screen notices go and the HUD's lower edge. The battle controller answers for a real battle; a test answers
+/// with values of its own.
 /// </summary>
-public interface ITeamBattle
+public interface IBattleRules
 {
+    /// <summary>The level on the field, whose computer opponent and tips the battle runs; none without one.</summary>
+    Level? Level { get; }
+
     /// <summary>None while the battle runs; the winner once decided.</summary>
     Team? WinningTeam { get; }
 
@@ -29,8 +34,8 @@ public interface ITeamBattle
     /// <summary>The level's mines are laid out for a gold rush: the defenders stand off the middle of the field.</summary>
     bool IsGoldRush { get; }
 
-    /// <summary>The barricades standing on the field, in placement order.</summary>
-    IReadOnlyList<Unit> Barricades { get; }
+    /// <summary>A tournament whose opponent steers its unit at PRO skill.</summary>
+    bool IsProOpponentInTournament { get; }
 
     /// <summary>The canvas on which battle parts put screen-space notices, or none.</summary>
     GameObject? ScreenSpaceCanvas { get; }
@@ -44,10 +49,4 @@ public interface ITeamBattle
     bool ShouldUnitCheer(Unit unit);
 
     bool ShouldUnitStandStill(Unit unit);
-}
-
-/// <summary>The battle the teams are in, or none outside a battle (no level rules, nobody has won).</summary>
-public static class TeamBattle
-{
-    public static ITeamBattle? Current { get; set; }
 }
