@@ -11,6 +11,9 @@ namespace Pelloran.Engine.Resources;
 /// member name or number), vectors ([x, y(, z)] or {"x":..}), lists, arrays and nested records are read directly; a
 /// string in a field of object type names another template by resource path. Types the engine does not know (colours,
 /// clips) are read by converters registered for them. A member that names no field is a content error.
+/// A nested record merges into the record already in the field (the one copied from a base template, or the field's
+/// default): the fields given replace its values, the others keep theirs. Every other value is replaced whole: lists and
+/// arrays (with the records in them), vectors (an object form's missing members are 0), colours and references.
 /// </summary>
 public static class FieldApplier
 {
@@ -29,15 +32,16 @@ public static class FieldApplier
         var type = target.GetType();
         foreach (var member in fields.EnumerateObject())
         {
+            var at = $"{context}.{member.Name}";
             var field = ObjectCloner.DataFields(type).FirstOrDefault(f => f.Name == member.Name)
-                        ?? throw new ContentException($"{context}: {type.Name} has no field '{member.Name}'");
+                        ?? throw new ContentException($"{at}: {type.Name} has no field '{member.Name}'");
             try
             {
-                field.SetValue(target, Read(member.Value, field.FieldType, field.GetValue(target), resources, $"{context}.{member.Name}"));
+                field.SetValue(target, Read(member.Value, field.FieldType, field.GetValue(target), resources, at));
             }
             catch (Exception ex) when (ex is not ContentException)
             {
-                throw new ContentException($"{context}.{member.Name}: {ex.Message}", ex);
+                throw new ContentException($"{at}: {ex.Message}", ex);
             }
         }
     }

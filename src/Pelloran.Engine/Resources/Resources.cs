@@ -15,7 +15,8 @@ public sealed class Resources(ContentStore content)
     private readonly Dictionary<string, Func<Resources, object>> _assetLoaders = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<Resources, string, string, object>> _readers = new();
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    /// <summary>The paths being read, outermost first: a path met again is a cycle of bases or template references.</summary>
+    private readonly List<string> _loading = [];
 
     public ContentStore Content { get; } = content;
 
@@ -78,7 +79,9 @@ public sealed class Resources(ContentStore content)
     {
         var key = path;
         if (_cache.TryGetValue(key, out var cached)) return cached;
-        if (!_loading.Add(key)) throw new ContentException($"{path}: template refers to itself");
+        if (_loading.Contains(key))
+            throw new ContentException($"{path}: template refers to itself ({string.Join(" -> ", _loading.SkipWhile(p => p != key))} -> {key})");
+        _loading.Add(key);
         try
         {
             object? asset;
@@ -90,7 +93,7 @@ public sealed class Resources(ContentStore content)
         }
         finally
         {
-            _loading.Remove(key);
+            _loading.RemoveAt(_loading.Count - 1);
         }
     }
 
