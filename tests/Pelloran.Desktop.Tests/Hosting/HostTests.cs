@@ -17,6 +17,9 @@ public sealed class HostTests : IDisposable
     /// <summary>A moment of the campaign level played by the computer on both sides, when the armies have met.</summary>
     private static readonly string[] MidBattle = ["--level", "Level2", "--autoplay", "--seed", "1", "--screenshot-at", "45"];
 
+    // A window runs in real time: the level that fields both armies at once has them in sight within seconds.
+    private static readonly string[] ArmiesInSight = ["--level", "Tests/FiftyAgainstFifty", "--autoplay", "--seed", "1", "--screenshot-at", "11"];
+
     [Fact]
     public void A_headless_run_of_ten_game_seconds_reports_its_frames_and_the_battle_so_far()
     {
@@ -40,7 +43,7 @@ public sealed class HostTests : IDisposable
         var reports = new List<string>();
         foreach (var name in new[] { "a.json", "b.json" })
         {
-            var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--seed", "1", "--report", File(name));
+            var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--seed", "3", "--report", File(name));
             Assert.True(run.ExitCode == 0, run.Output);
             var root = Report(name);
             Assert.Contains(root.GetProperty("result").GetString(), new[] { "win", "loss" });
@@ -81,7 +84,7 @@ public sealed class HostTests : IDisposable
     [NeedsDisplayFact]
     public void A_windowed_screenshot_shows_both_armies_on_the_battlefield()
     {
-        var run = Game([.. MidBattle, "--screenshot", File("w.png")]);
+        var run = Game([.. ArmiesInSight, "--screenshot", File("w.png")]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         AssertBattlePicture(File("w.png"));

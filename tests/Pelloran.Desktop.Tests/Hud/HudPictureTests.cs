@@ -13,7 +13,6 @@ namespace Pelloran.Desktop.Tests.HudBar;
 /// and paused. The pictures are saved in the temporary folder (pelloran-hud-*.png) to look at.
 /// </summary>
 /// <remarks>Drawn in a process of its own: one graphics device per process.</remarks>
-[Collection(GraphicsCollection.Name)]
 public sealed class HudPictureTests
 {
     private const float Frame = 1f / 60f;

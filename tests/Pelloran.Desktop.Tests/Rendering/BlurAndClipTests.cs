@@ -13,7 +13,6 @@ namespace Pelloran.Desktop.Tests.Rendering;
 /// saved as PNGs in the temporary folder (pelloran-blur-*.png, pelloran-clip.png) to look at.
 /// </summary>
 /// <remarks>Each test draws in a process of its own: one graphics device per process.</remarks>
-[Collection(GraphicsCollection.Name)]
 public sealed class BlurAndClipTests
 {
     private const int Width = 640;

@@ -19,7 +19,6 @@ namespace Pelloran.Desktop.Tests.Scenery;
 /// wall and statue beside a few warriors for scale, and the open middle. The pictures stay in "scenery-pictures" of
 /// the test output, for a person to look at.
 /// </summary>
-[Collection(GraphicsCollection.Name)]
 public sealed class SceneryPictureTests
 {
     private const int Width = 1280;

@@ -21,7 +21,6 @@ namespace Pelloran.Desktop.Tests.Screens;
 /// the unit-unlocked pop-up, each at 1280x720 and in a narrow 1024x768 window. The pictures stay in
 /// "screen-pictures" of the test output, for a person to look at.
 /// </summary>
-[Collection(GraphicsCollection.Name)]
 public sealed class BattleScreenPictureTests
 {
     private const float Frame = 1f / 60f;

@@ -1,4 +1,3 @@
-using Pelloran.Desktop.Tests.Rendering;
 using Pelloran.Desktop.Tools;
 using StbImageSharp;
 
@@ -9,7 +8,6 @@ namespace Pelloran.Desktop.Tests.Tools;
 /// Each test runs in a process of its own: the sheet makes its own graphics device, and MonoGame's GL state does not
 /// survive a second device in a process that has already had one.
 /// </remarks>
-[Collection(GraphicsCollection.Name)]
 public sealed class PoseSheetTests : IDisposable
 {
     private static readonly string ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
