@@ -11,7 +11,8 @@ public sealed class Bone
 {
     internal Matrix3x2 world = Matrix3x2.Identity;
 
-    // The local pose as last computed, for the skeleton's own blending and world transforms.
+    // The local pose as last computed, for the skeleton's own blending and world transforms; the properties X to ScaleY
+    // read the pose as it stands and write the bone.
     internal float x, y, rotation, scaleX, scaleY;
 
     // The pose below the track being applied, so each track blends from what lower tracks left.

@@ -14,6 +14,7 @@ namespace Pelloran.Engine.Animation;
 /// </summary>
 public sealed class SkeletonRenderer : Renderer
 {
+    // The template's colours, named as templates give them; Palette reads them.
     [Serialized] private List<RoleColor> palette = [];
 
     private readonly SkeletonPainter _painter = new();

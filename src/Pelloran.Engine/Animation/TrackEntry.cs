@@ -8,6 +8,7 @@ public sealed class TrackEntry
 {
     private const double MaxExactLoops = 1 << 28;
 
+    // The times the animation state advances in place; TrackTime and MixTime are their public reads.
     internal float trackTime;
     internal float mixTime;
     internal bool completed;

@@ -17,6 +17,7 @@ public abstract class Renderer : Component
     /// <summary>Tint multiplied into everything this renderer draws.</summary>
     public Color color = Color.White;
 
+    // The template's value, named as templates give it; Enabled is its read and write.
     [Serialized] private bool enabled = true;
 
     public bool Enabled

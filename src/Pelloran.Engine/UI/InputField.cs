@@ -22,6 +22,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
 
     public bool interactable = true;
 
+    // The template's value, named as templates give it; Text is its read and write.
     [Serialized] private string text = "";
 
     /// <summary>Bound by code at run time with the new text.</summary>

@@ -12,6 +12,7 @@ public sealed class ScreenBlur : Graphic
 {
     public const int MaxPasses = 5;
 
+    // The template's value, named as templates give it; NumberOfPasses is its read and write.
     [Serialized] private int numberOfPasses;
 
     public ScreenBlur() => raycastTarget = false;

@@ -75,7 +75,7 @@ public sealed class Text : Graphic
         }
         if (!visible) return;
 
-        var (across, down) = Alignment(alignment);
+        var (across, down) = AlignmentOf(alignment);
         var rect = context.Rect;
         var anchor = rect.PointAt(new Vector2(across switch
         {
@@ -120,7 +120,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The anchors run row by row from the top, left to right, as the draw list's alignments count.</summary>
-    private static (HorizontalTextAlign, VerticalTextAlign) Alignment(TextAnchor anchor)
+    private static (HorizontalTextAlign, VerticalTextAlign) AlignmentOf(TextAnchor anchor)
     {
         var index = (int)anchor;
         var across = (HorizontalTextAlign)(index % 3);

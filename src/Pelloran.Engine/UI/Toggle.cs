@@ -16,6 +16,7 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
 
     public ToggleGroup? group;
 
+    // The template's value, named as templates give it; IsOn is its read and write.
     [Serialized] private bool isOn;
 
     /// <summary>Bound by code at run time with the new state; a copy of the toggle starts with none.</summary>

@@ -42,6 +42,7 @@ public sealed class UISkeleton : Graphic
     /// <summary>Canvas units kept clear between the figure and each edge of the rectangle.</summary>
     public float fitPadding;
 
+    // The template's colours, named as templates give them; Palette reads them.
     [Serialized] private List<RoleColor> palette = [];
 
     private readonly SkeletonPainter _painter = new();

@@ -31,6 +31,7 @@ public sealed partial class CampaignData
     public static bool isLoaded;
     public static int level = 1;
     public static int campaignMapLevelSelected = 1;
+    // The slot's chosen difficulty, one of the DIFFICULTY values.
     public static DIFFICULTY difficulty = DIFFICULTY.NORMAL;
     public static int upgradePoints;
     public static float time;

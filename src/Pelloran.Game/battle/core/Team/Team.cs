@@ -21,10 +21,12 @@ public sealed partial class Team
     public GameObject wall;
     public List<Unit> units = [];
     public Dictionary<Formation.Group, Formation> formations = new();
+    // The count itself; the property Population sets it and raises PopulationChanged.
     public int population;
     public int militaryPopulation;
     public int direction;
     public Team? enemyTeam;
+    // The amount itself; the property Gold sets it and raises GoldChanged.
     public int gold;
     public Statue? statue;
     public float timeOfStanceChange;
@@ -33,6 +35,7 @@ public sealed partial class Team
     public float lastTeamAgroedTime = float.MinValue;
     public List<UnitBuildQueue> buildQueue = [];
     public Dictionary<Unit.Type, int> numberOfUnitsInBuildQueues = new();
+    // The side's current stance, one of the Stance values.
     public Stance stance = Stance.DEFEND;
     public Level.TeamVariables teamVariables;
     public Unit? mostForwardUnit;
@@ -41,6 +44,7 @@ public sealed partial class Team
     public float lastFormationUpdate;
     public float nextFormationUpdateDelay = 1f;
     public float lastAttackX;
+    // The value itself; the property AverageMilitaryPositionX is its plain read and write.
     public float averageMilitaryPositionX;
     public int unitsLost;
 

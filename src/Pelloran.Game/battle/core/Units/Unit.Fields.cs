@@ -13,6 +13,7 @@ namespace Pelloran.Game.Entities;
 public partial class Unit
 {
     // ---- Template data: what the kind is and costs.
+    // The kind, one of the Type values.
     public Type type;
     public Type prefabType;
     public int cost;
@@ -59,6 +60,7 @@ public partial class Unit
     // ---- Template data: animations.
     public string[] runAnimations = [];
     public string[] runWhileBlockingAnimations = [];
+    // The template's lists; the properties StandAnimations and DeathAnimations read them for other parts.
     public string[] standAnimations = [];
     public string[] transitionToStandAnimations = [];
     public string[] standWhileBlockingAnimations = [];
@@ -104,6 +106,7 @@ public partial class Unit
     public string skin = "";
     public string enemySkin = "";
     public string slot_helm = "";
+    // The slot_* fields name the attachment to show; the SLOT_* constants name the skeleton's slots.
     public string slot_weapon = "";
     public string slot_arrow1 = "";
     public string slot_bag = "";
@@ -139,6 +142,7 @@ public partial class Unit
     [NonSerialized] public bool doesAlwaysAttack;
     [NonSerialized] public bool doesAlwaysAttackStatue;
     [NonSerialized] public bool isSpawnedAsReinforcement;
+    // Set by the stance; IsGarrisoned() also asks that the unit is behind its wall and not the player's.
     [NonSerialized] public bool isGarrisoned;
     [NonSerialized] public bool isZombie;
     protected bool _isBoss;
@@ -176,6 +180,7 @@ public partial class Unit
     [NonSerialized] public List<Unit> targetsToHitWithSplash = [];
     protected float _lastTimeDamagedATarget;
     protected float _lastTimePainSound;
+    // The flag itself; the property IsBeingReaped reads it and is virtual, so a kind may answer more.
     protected bool isBeingReaped;
 
     // ---- Run-time state: movement and animation.

@@ -12,6 +12,7 @@ public partial class Unit
     public const string HEAL_EFFECT = "Heal";
     public const string PoisonTipKey = "tip_poison";
     public const string REMOVE_THE_SWOOSH = nameof(RemoveTheSwoosh);
+    // The name of Remove for a delayed call.
     public const string REMOVE = nameof(Remove);
     public const float REMOVE_THE_SWOOSH_DELAY = 0.5f;
     public const float REMOVE_DELAY = 25f;

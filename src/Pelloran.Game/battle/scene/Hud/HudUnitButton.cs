@@ -20,6 +20,7 @@ public sealed class HudUnitButton : Behaviour
 
     public Image? buildTimer;
     public Text? queueCount;
+    /// <summary>The button whose click calls <see cref="CancelButton"/>.</summary>
     public Button? cancelButton;
     public Unit.Type unitType;
     public Text? cost;

@@ -86,7 +86,7 @@ public sealed class SkyScenery : Behaviour
     private void AddCloud(List<Shape> shapes, SkyCloud cloud)
     {
         var sky = ColorAt(cloud.position.Y);
-        var puffs = Puffs(cloud);
+        var puffs = PuffsOf(cloud);
         var baseHeight = cloud.width * BaseHeightShare;
         var baseMin = cloud.position - new Vector2(0.5f * cloud.width, baseHeight);
         var steps = Math.Max(0, cloudRimSteps);
@@ -114,7 +114,7 @@ public sealed class SkyScenery : Behaviour
     }
 
     /// <summary>Puffs along the cloud, largest in the middle, sitting on its flat base.</summary>
-    private static List<(Vector2 Center, float Radius)> Puffs(SkyCloud cloud)
+    private static List<(Vector2 Center, float Radius)> PuffsOf(SkyCloud cloud)
     {
         var count = Math.Max(1, cloud.puffs);
         var list = new List<(Vector2, float)>(count);

@@ -3,7 +3,7 @@ using Pelloran.Engine.Drawing;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Mines;
 
-namespace Pelloran.Game.Tests.Barricades;
+namespace Pelloran.Game.Tests.Status;
 
 public sealed class ConversionChannelTests : IDisposable
 {
