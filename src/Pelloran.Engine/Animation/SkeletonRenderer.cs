@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelloran.Engine.Objects;
 
 namespace Pelloran.Engine.Physics;
 

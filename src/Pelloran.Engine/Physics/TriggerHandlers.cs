@@ -3,7 +3,7 @@ namespace Pelloran.Engine.Physics;
 // Delivered to the components of a trigger contact's two colliders, on each collider's object and on its parents up to
 // the object of its body. Behaviours that are switched off hear nothing.
 
-/// <summary>The first physics step in which this collider and <paramref name="other"/> touch.</summary>
+/// <summary>The first physics step in which this collider and the other touch.</summary>
 public interface ITriggerEnterHandler
 {
     void OnTriggerEnter2D(Collider2D other);

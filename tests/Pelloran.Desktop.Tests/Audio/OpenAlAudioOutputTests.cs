@@ -15,7 +15,7 @@ public sealed class OpenAlAudioOutputTests
     private const float ToneHz = 440f;
 
     [ChildProcessFact(WaveRecording.Driver, WaveRecording.Settings)]
-    public void TheMixReachesTheDevice()
+    public void The_mix_reaches_the_device()
     {
         var recording = WaveRecording.Of(PlayAToneThroughTheMixer);
 
@@ -38,7 +38,7 @@ public sealed class OpenAlAudioOutputTests
     }
 
     [ChildProcessFact("ALSOFT_DRIVERS=null")]
-    public void TheNullDriverIsASilentDeviceThatStillPlaysClipsToTheirEnd()
+    public void The_null_driver_is_a_silent_device_that_still_plays_clips_to_their_end()
     {
         var (system, source) = ToneSystem(loop: false);
         using var output = Assert.IsType<OpenAlAudioOutput>(AudioOutputFactory.Create(message => Assert.Fail(message)));
@@ -51,7 +51,7 @@ public sealed class OpenAlAudioOutputTests
     }
 
     [ChildProcessFact("ALSOFT_DRIVERS=no-such-driver")]
-    public void WithNoDeviceTheFactoryFallsBackToSilenceAndSaysSoOnce()
+    public void With_no_device_the_factory_falls_back_to_silence_and_says_so_once()
     {
         var logged = new List<string>();
         var (system, source) = ToneSystem(loop: false);
@@ -84,7 +84,7 @@ public sealed class OpenAlAudioOutputTests
         return (system, source);
     }
 
-    private static void PumpFor(IAudioOutput output, TimeSpan span)
+    private static void PumpFor(OpenAlAudioOutput output, TimeSpan span)
     {
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;

@@ -87,7 +87,7 @@ public class DrawListRendererTests
     }
 
     [Fact]
-    public void AFrameRendersOffScreenInOrderSmoothAndSavesAsPng()
+    public void A_frame_renders_off_screen_in_order_smooth_and_saves_as_PNG()
     {
         XnaColor[] pixels = [];
         XnaColor[] saved = [];

@@ -13,7 +13,7 @@ public class AudioMixerTests
     [InlineData("MusicWithNoEffects", true, false)]
     [InlineData("EffectsWithNoMusic", false, true)]
     [InlineData("NoMusicNoEffects", false, false)]
-    public void ContentSnapshotsSwitchMusicAndTheFiveEffectGroups(string snapshot, bool music, bool effects)
+    public void Content_snapshots_switch_music_and_the_five_effect_groups(string snapshot, bool music, bool effects)
     {
         var mixer = SoundContent.LoadMixer();
 
@@ -24,7 +24,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void TransitionMovesLinearlyOverRealTimeToTheTarget()
+    public void Transition_moves_linearly_over_real_time_to_the_target()
     {
         var mixer = SoundContent.LoadMixer();
         mixer.TransitionTo("MusicWithEffects", 0f);
@@ -42,7 +42,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ANewTransitionStartsFromWhereTheGroupsAre()
+    public void A_new_transition_starts_from_where_the_groups_are()
     {
         var mixer = SoundContent.LoadMixer();
         mixer.TransitionTo("MusicWithEffects", 0f);
@@ -57,7 +57,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void FindSnapshotReturnsNullForAnUnknownNameAndTransitionRefusesIt()
+    public void Find_snapshot_returns_null_for_an_unknown_name_and_transition_refuses_it()
     {
         var mixer = SoundContent.LoadMixer();
 
@@ -67,7 +67,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ASnapshotLeavingAGroupOutRestoresThatGroupsOwnVolume()
+    public void A_snapshot_leaving_a_group_out_restores_that_groups_own_volume()
     {
         var mixer = AudioMixer.FromDefinition(new MixerDefinition
         {
@@ -93,14 +93,14 @@ public class AudioMixerTests
 
     [Theory]
     [MemberData(nameof(BrokenMixers))]
-    public void ABrokenDefinitionIsRejected(string complaint, MixerDefinition definition)
+    public void A_broken_definition_is_rejected(string complaint, MixerDefinition definition)
     {
         var error = Assert.Throws<InvalidDataException>(() => AudioMixer.FromDefinition(definition));
         Assert.Contains(complaint, error.Message);
     }
 
     [Fact]
-    public void ContentMixerDucksTheRestUnderTheDuckGroups()
+    public void Content_mixer_ducks_the_rest_under_the_duck_groups()
     {
         var mixer = SoundContent.LoadMixer();
 

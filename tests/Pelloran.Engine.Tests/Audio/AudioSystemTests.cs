@@ -43,7 +43,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void AFlatSourceAtFullVolumePlaysItsClipUnchangedInBothChannels()
+    public void A_flat_source_at_full_volume_plays_its_clip_unchanged_in_both_channels()
     {
         var system = ContentSystem();
         Playing(system, Level(0.5f), group: null);
@@ -52,7 +52,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void AGroupAtVolumeZeroSilencesOnlyItsOwnSources()
+    public void A_group_at_volume_zero_silences_only_its_own_sources()
     {
         var system = ContentSystem();
         Playing(system, Level(0.5f), "DEFAULT", volume: 0.2f);
@@ -65,7 +65,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void TheNoEffectsSnapshotSilencesEffectsButKeepsMusic()
+    public void The_no_effects_snapshot_silences_effects_but_keeps_music()
     {
         var system = ContentSystem();
         Playing(system, Level(0.5f), "DEFAULT");
@@ -87,7 +87,7 @@ public class AudioSystemTests
     [InlineData(0f, 8f, 0.25f)]
     [InlineData(10f, 0f, 0f)]
     [InlineData(40f, 0f, 0f)]
-    public void ASpatialSourceRollsOffLinearlyBetweenMinAndMaxDistance(float y, float z, float expected)
+    public void A_spatial_source_rolls_off_linearly_between_min_and_max_distance(float y, float z, float expected)
     {
         var system = ContentSystem();
         system.Listener.Position = new Vector3(3, -1, 0);
@@ -104,7 +104,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void AFlatSourceIgnoresDistance()
+    public void A_flat_source_ignores_distance()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f));
@@ -115,7 +115,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ASourceToTheSideIsPannedWithConstantPower()
+    public void A_source_to_the_side_is_panned_with_constant_power()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f));
@@ -133,7 +133,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void OneShotsOverlapOnOneSourceAndTheirScaleMultipliesTheVolume()
+    public void One_shots_overlap_on_one_source_and_their_scale_multiplies_the_volume()
     {
         var system = ContentSystem();
         var source = system.CreateSource();
@@ -153,7 +153,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void PlayReplacesTheMainClipButLeavesOneShotsSounding()
+    public void Play_replaces_the_main_clip_but_leaves_one_shots_sounding()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.4f));
@@ -166,7 +166,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ALoopKeepsPlayingAndAOneShotClipEnds()
+    public void A_loop_keeps_playing_and_a_one_shot_clip_ends()
     {
         var system = ContentSystem();
         var looping = Playing(system, Level(0.5f, 0.1));
@@ -187,7 +187,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void RenderingAndAdvancingMovePlaybackAlike()
+    public void Rendering_and_advancing_move_playback_alike()
     {
         AudioSource Start(AudioSystem system)
         {
@@ -217,7 +217,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void PitchResamplesTheClip()
+    public void Pitch_resamples_the_clip()
     {
         var system = ContentSystem();
         var ramp = new AudioClip("Ramp_1", Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray());
@@ -234,7 +234,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void PauseHoldsPositionInSilenceAndUnPauseResumes()
+    public void Pause_holds_position_in_silence_and_unpause_resumes()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f, 0.2));
@@ -258,7 +258,7 @@ public class AudioSystemTests
     [InlineData(200, 200)]
     [InlineData(256, 256)]
     [InlineData(300, 256)]
-    public void PriorityIsKeptWithinZeroTo256(int requested, int kept)
+    public void Priority_is_kept_within_zero_to_256(int requested, int kept)
     {
         var source = ContentSystem().CreateSource();
         Assert.Equal(AudioSource.DefaultPriority, source.Priority);
@@ -272,7 +272,7 @@ public class AudioSystemTests
     [InlineData(6f, 1f)]
     [InlineData(0.3f, 0.3f)]
     [InlineData(-1f, 0f)]
-    public void VolumeIsLimitedToZeroToOne(float requested, float kept)
+    public void Volume_is_limited_to_zero_to_one(float requested, float kept)
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f));
@@ -284,7 +284,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ALoudStackIsBentBelowFullScaleWhileQuietSoundsPassUntouched()
+    public void A_loud_stack_is_bent_below_full_scale_while_quiet_sounds_pass_untouched()
     {
         var system = ContentSystem();
         for (var i = 0; i < 20; i++)
@@ -303,7 +303,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ADuckGroupLowersItsTargetsWhileItSoundsThenLetsThemBack()
+    public void A_duck_group_lowers_its_targets_while_it_sounds_then_lets_them_back()
     {
         var mixer = AudioMixer.FromDefinition(new MixerDefinition
         {
@@ -329,7 +329,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void MisuseIsRefused()
+    public void Misuse_is_refused()
     {
         var system = ContentSystem();
         var source = system.CreateSource();
@@ -339,7 +339,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ARemovedSourceFallsSilentAndLeavesTheMix()
+    public void A_removed_source_falls_silent_and_leaves_the_mix()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f));
@@ -352,7 +352,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void TheNullOutputStillLetsClipsEnd()
+    public void The_null_output_still_lets_clips_end()
     {
         var system = ContentSystem();
         var source = Playing(system, Level(0.5f, 0.1));

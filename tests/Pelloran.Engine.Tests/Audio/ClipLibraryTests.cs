@@ -16,7 +16,7 @@ public sealed class ClipLibraryTests : IDisposable
         $$"""{ "sounds": [ {{string.Join(",", names.Select(n => $$"""{ "family": "{{n}}", "variants": 2, "layers": [ {{Tone}} ] }"""))}} ] }""";
 
     [Fact]
-    public void LoadsFilesInNameOrderAndFamiliesInFileOrder()
+    public void Loads_files_in_name_order_and_families_in_file_order()
     {
         Write("b.json", Families("Zulu", "Alpha"));
         Write("a.json", Families("Mike"));
@@ -45,7 +45,7 @@ public sealed class ClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void AClipDefinedTwiceFails()
+    public void A_clip_defined_twice_fails()
     {
         Write("a.json", Families("Thunder"));
         Write("b.json", Families("Thunder"));
@@ -56,7 +56,7 @@ public sealed class ClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void RecipeFilesAcceptCommentsAndTrailingCommas()
+    public void Recipe_files_accept_comments_and_trailing_commas()
     {
         Write("a.json", $$"""{ "sounds": [ /* ring */ { "family": "Bell", "layers": [ {{Tone}}, ], }, ], }""");
 

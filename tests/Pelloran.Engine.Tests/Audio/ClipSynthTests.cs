@@ -9,7 +9,7 @@ public class ClipSynthTests
     private static AudioClip One(params LayerRecipe[] layers) => ClipSynth.Build(Recipe(layers))[0];
 
     [Fact]
-    public void SineSweepsFromItsFrequencyToItsEndFrequency()
+    public void Sine_sweeps_from_its_frequency_to_its_end_frequency()
     {
         var clip = One(new LayerRecipe { Source = SourceKind.Sine, Frequency = 200, EndFrequency = 800, Sweep = 0.5f, Duration = 1f });
 
@@ -19,7 +19,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void BuzzIsShapedByItsFormants()
+    public void Buzz_is_shaped_by_its_formants()
     {
         var voice = One(new LayerRecipe
         {
@@ -39,7 +39,7 @@ public class ClipSynthTests
     [Theory]
     [InlineData(Waveform.Saw)]
     [InlineData(Waveform.Pulse)]
-    public void RawBuzzHasTheHarmonicsOfItsWave(Waveform wave)
+    public void Raw_buzz_has_the_harmonics_of_its_wave(Waveform wave)
     {
         var clip = One(new LayerRecipe { Source = SourceKind.Buzz, Wave = wave, PulseWidth = 0.5f, Frequency = 200, Duration = 0.4f });
         var steady = SoundAnalysis.Window(clip.Samples, 0.05, 0.35);
@@ -53,7 +53,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void EnvelopeAttacksHoldsDecaysAndEndsSilent()
+    public void Envelope_attacks_holds_decays_and_ends_silent()
     {
         var clip = One(new LayerRecipe
         {
@@ -72,7 +72,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void OffsetDelaysALayerAndLengthensTheClip()
+    public void Offset_delays_a_layer_and_lengthens_the_clip()
     {
         var clip = One(
             new LayerRecipe { Source = SourceKind.Sine, Frequency = 300, Duration = 0.1f },
@@ -84,7 +84,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void VariantsSpreadPitchAndTimeEvenlyAndTakeNumberedNames()
+    public void Variants_spread_pitch_and_time_evenly_and_take_numbered_names()
     {
         var recipe = new SoundRecipe
         {
@@ -105,7 +105,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void NoiseFollowsTheSeedAndFiltersShapeIt()
+    public void Noise_follows_the_seed_and_filters_shape_it()
     {
         LayerRecipe Noise(FilterRecipe? filter) => new() { Source = SourceKind.Noise, Duration = 0.5f, Filter = filter, Envelope = new EnvelopeRecipe { Attack = 0, Release = 0 } };
         AudioClip Render(int seed, FilterRecipe? filter = null) =>
@@ -126,7 +126,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void ManyClicksFallAtSeparateTimesWithinTheLayer()
+    public void Many_clicks_fall_at_separate_times_within_the_layer()
     {
         var clip = One(new LayerRecipe { Source = SourceKind.Click, Count = 12, ClickLength = 0.002f, Duration = 1f, Envelope = new EnvelopeRecipe { Attack = 0, Release = 0 } });
         var samples = clip.Samples.ToArray();
@@ -148,7 +148,7 @@ public class ClipSynthTests
 
     [Theory]
     [MemberData(nameof(BrokenLayers))]
-    public void ABrokenLayerIsRejectedNamingFamilyAndLayer(string complaint, LayerRecipe layer)
+    public void A_broken_layer_is_rejected_naming_family_and_layer(string complaint, LayerRecipe layer)
     {
         var error = Assert.Throws<InvalidDataException>(() => ClipSynth.Build(Recipe(new LayerRecipe { Source = SourceKind.Noise, Duration = 0.1f }, layer)));
 
@@ -157,7 +157,7 @@ public class ClipSynthTests
     }
 
     [Fact]
-    public void ARecipeThatRendersSilentIsRejected()
+    public void A_recipe_that_renders_silent_is_rejected()
     {
         var error = Assert.Throws<InvalidDataException>(() => One(new LayerRecipe { Source = SourceKind.Noise, Duration = 0.1f, Gain = 0 }));
         Assert.Contains("silent", error.Message);

@@ -9,7 +9,7 @@ public class ContentSoundTests
     private static readonly string[] InterfaceFamilies = ["UnitSelected", "BUTTON_Spring_Press_mono", "Error"];
 
     [Fact]
-    public void EveryClipIsAudibleBoundedAndRendersTheSameTwice()
+    public void Every_clip_is_audible_bounded_and_renders_the_same_twice()
     {
         var again = ClipLibrary.LoadFolder(SoundContent.RecipeFolder);
         Assert.Equal(SoundContent.Library.Clips.Select(c => c.Name), again.Clips.Select(c => c.Name));
@@ -23,7 +23,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void EveryNamedFamilyHasSeveralDistinctVariants()
+    public void Every_named_family_has_several_distinct_variants()
     {
         foreach (var family in BattleFamilies.Concat(InterfaceFamilies))
         {
@@ -34,7 +34,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void MetalClashRingsAtItsInharmonicPartials()
+    public void Metal_clash_rings_at_its_inharmonic_partials()
     {
         foreach (var clip in Family("ImpactShield"))
         {
@@ -47,7 +47,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void FleshThumpIsMostlyLowWhereTheClashIsNot()
+    public void Flesh_thump_is_mostly_low_where_the_clash_is_not()
     {
         foreach (var clip in Family("ImpactFlesh"))
         {
@@ -60,7 +60,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void BowLooseIsAPluckedStringThenAHissSweepingDown()
+    public void Bow_loose_is_a_plucked_string_then_a_hiss_sweeping_down()
     {
         foreach (var clip in Family("ShootBow"))
         {
@@ -75,7 +75,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void CoinsAreHighTonesInQuickSuccession()
+    public void Coins_are_high_tones_in_quick_succession()
     {
         // The middle variant keeps the recipe's own pitch and timing: 1568, 2093 and 2637 Hz at 0, 70 and 140 ms.
         var samples = SoundContent.Clip("CashGold_2").Samples.ToArray();
@@ -88,7 +88,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void StatueCrumbleIsLowLongAndGritty()
+    public void Statue_crumble_is_low_long_and_gritty()
     {
         foreach (var clip in Family("StatueDestroy"))
         {
@@ -108,7 +108,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void InterfaceSoundsAreShortAndQuieterThanTheBattle()
+    public void Interface_sounds_are_short_and_quieter_than_the_battle()
     {
         var battleQuietest = BattleFamilies.SelectMany(Family).Min(Peak);
         foreach (var clip in InterfaceFamilies.Where(f => f != "Error").SelectMany(Family))
@@ -119,7 +119,7 @@ public class ContentSoundTests
     }
 
     [Fact]
-    public void ErrorIsTwoLowBuzzes()
+    public void Error_is_two_low_buzzes()
     {
         foreach (var clip in Family("Error"))
         {

@@ -13,11 +13,11 @@ public class SoundFamilyTests
     [InlineData("Error_", "Error")]
     [InlineData("_1", "")]
     [InlineData("UnitBuild-Cancel_1", "UnitBuild-Cancel")]
-    public void FamilyIsTheNameUpToItsLastUnderscore(string clip, string family) =>
+    public void Family_is_the_name_up_to_its_last_underscore(string clip, string family) =>
         Assert.Equal(family, SoundFamily.Of(clip));
 
     [Fact]
-    public void EveryContentClipBelongsToTheFamilyItsRecipeNames()
+    public void Every_content_clip_belongs_to_the_family_its_recipe_names()
     {
         var families = SoundContent.Library.Clips.GroupBy(c => SoundFamily.Of(c.Name)).Select(g => g.Key).ToHashSet();
 

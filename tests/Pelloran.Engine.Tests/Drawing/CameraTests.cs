@@ -18,7 +18,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void SizeFiveOnFullHdShowsAbout17Point78UnitsAcross()
+    public void Size_five_on_full_hd_shows_about_17_point_78_units_across()
     {
         var world = new World();
         world.GetScreen().Set(1920, 1080);
@@ -41,7 +41,7 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(KnownPoints))]
-    public void WorldToScreenIsPixelsFromTheBottomLeftWithYUp(Vector2 world, Vector2 screen)
+    public void World_to_screen_is_pixels_from_the_bottom_left_with_y_up(Vector2 world, Vector2 screen)
     {
         var w = new World();
         w.GetScreen().Set(1920, 1080);
@@ -64,7 +64,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void APointerNearTheTopOfTheScreenIsOverTheTopOfTheWorldView()
+    public void A_pointer_near_the_top_of_the_screen_is_over_the_top_of_the_world_view()
     {
         var world = new World();
         world.GetScreen().Set(1920, 1080);
@@ -86,7 +86,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ConversionsRoundTripAndFollowTheCameraAndTheScreen()
+    public void Conversions_round_trip_and_follow_the_camera_and_the_screen()
     {
         var world = new World();
         var camera = MakeCamera(world, new Vector3(-7.5f, -3.5f, 0), size: 2.5f);
@@ -108,7 +108,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheMainCameraIsFoundByItsTagWhileActive()
+    public void The_main_camera_is_found_by_its_tag_while_active()
     {
         var world = new World();
         Assert.Null(Camera.FindMain(world));

@@ -30,7 +30,7 @@ public class DrawCollectorTests
     }
 
     [Fact]
-    public void InactiveObjectsTheirChildrenAndDisabledRenderersAreSkipped()
+    public void Inactive_objects_their_children_and_disabled_renderers_are_skipped()
     {
         var shown = Label("shown");
         var hiddenParent = Label("hiddenParent");
@@ -52,7 +52,7 @@ public class DrawCollectorTests
     }
 
     [Fact]
-    public void RenderersTakeTheirLayerOrderAndDepthFromThemselvesAndTheirTransform()
+    public void Renderers_take_their_layer_order_and_depth_from_themselves_and_their_transform()
     {
         var layers = _world.GetSortingLayers();
         var label = Label("label");
@@ -73,7 +73,7 @@ public class DrawCollectorTests
     }
 
     [Fact]
-    public void ShapesFollowTheTransformAndGrowBolderWithScale()
+    public void Shapes_follow_the_transform_and_grow_bolder_with_scale()
     {
         var figure = _world.CreateObject("figure").AddComponent<ShapeRenderer>();
         figure.color = new Color(1f, 1f, 1f, 0.5f);
@@ -90,7 +90,7 @@ public class DrawCollectorTests
     }
 
     [Fact]
-    public void LineAndTextRenderersWorkInWorldSpace()
+    public void Line_and_text_renderers_work_in_world_space()
     {
         var holder = _world.CreateObject("holder");
         holder.Transform.Position = new Vector3(100, 100, 2);
@@ -112,7 +112,7 @@ public class DrawCollectorTests
     }
 
     [Fact]
-    public void AWarmFrameOfFiguresAllocatesNothing()
+    public void A_warm_frame_of_figures_allocates_nothing()
     {
         for (var i = 0; i < 20; i++)
         {

@@ -41,7 +41,7 @@ public class DrawListTests
 
     [Theory]
     [MemberData(nameof(SortCases))]
-    public void SortOrdersBySpaceLayerOrderDepthThenArrival(
+    public void Sort_orders_by_space_layer_order_depth_then_arrival(
         string name, (string Name, DrawSpace Space, int Layer, int Order, float Z)[] added, string expected)
     {
         var list = new DrawList();
@@ -56,7 +56,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void SortKeepsEachTriangleItemWithItsOwnVertices()
+    public void Sort_keeps_each_triangle_item_with_its_own_vertices()
     {
         var list = new DrawList();
         var shapes = list.Tessellator;
@@ -73,7 +73,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void TextBetweenShapesOfOneKeySplitsThemSoTheTextStaysBetween()
+    public void Text_between_shapes_of_one_key_splits_them_so_the_text_stays_between()
     {
         var list = new DrawList();
         var key = new DrawKey(DrawSpace.World, 3, 0, 0f);
@@ -88,7 +88,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void EachTextKeepsItsOwnColouredSpansThroughTheSort()
+    public void Each_text_keeps_its_own_coloured_spans_through_the_sort()
     {
         var list = new DrawList();
         var key = new DrawKey(DrawSpace.Screen, 0, 0, 0f);
@@ -117,7 +117,7 @@ public class DrawListTests
 
     [Theory]
     [MemberData(nameof(BadSpans))]
-    public void SpansMustLieInOrderInsideTheText(string name, TextSpan[] spans)
+    public void Spans_must_lie_in_order_inside_the_text(string name, TextSpan[] spans)
     {
         var list = new DrawList();
         var thrown = Record.Exception(() => list.AddText(default, new TextDraw("hello", Vector2.Zero, 1f, Color.White), spans));
@@ -126,7 +126,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ClearEmptiesTheListAndAWarmRefillAllocatesNothing()
+    public void Clear_empties_the_list_and_a_warm_refill_allocates_nothing()
     {
         var list = new DrawList();
         Fill(list);

@@ -6,7 +6,7 @@ namespace Pelloran.Engine.Tests.Drawing;
 public class LayersAndColoursTests
 {
     [Fact]
-    public void DefaultLayersComeInDrawOrderAndUnknownNamesFallToDefault()
+    public void Default_layers_come_in_draw_order_and_unknown_names_fall_to_default()
     {
         var layers = new SortingLayers();
         Assert.Equal(["Background", "Middleground", "Default", "Stage", "Foreground", "UI"], layers.Names);
@@ -18,7 +18,7 @@ public class LayersAndColoursTests
     }
 
     [Fact]
-    public void TheGameCanAddLayersWithoutMovingNamesAlreadyThere()
+    public void The_game_can_add_layers_without_moving_names_already_there()
     {
         var layers = new SortingLayers();
         layers.Add("Overlay");
@@ -33,7 +33,7 @@ public class LayersAndColoursTests
     }
 
     [Fact]
-    public void AWorldKeepsOneScreenAndOneSetOfLayers()
+    public void A_world_keeps_one_screen_and_one_set_of_layers()
     {
         var world = new World();
         var screen = world.GetScreen();
@@ -52,7 +52,7 @@ public class LayersAndColoursTests
     [InlineData("#ff8000", 1f, 128 / 255f, 0f, 1f)]
     [InlineData("ff800080", 1f, 128 / 255f, 0f, 128 / 255f)]
     [InlineData("#000000FF", 0f, 0f, 0f, 1f)]
-    public void HexColoursRead(string hex, float r, float g, float b, float a) =>
+    public void Hex_colours_read(string hex, float r, float g, float b, float a) =>
         Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
 
     [Theory]
@@ -60,10 +60,10 @@ public class LayersAndColoursTests
     [InlineData("#gg0000")]
     [InlineData("")]
     [InlineData("#ff00ff0")]
-    public void MalformedHexIsAFormatError(string hex) => Assert.Throws<FormatException>(() => Color.FromHex(hex));
+    public void Malformed_hex_is_a_format_error(string hex) => Assert.Throws<FormatException>(() => Color.FromHex(hex));
 
     [Fact]
-    public void PackingLerpAndTint()
+    public void Packing_lerp_and_tint()
     {
         Assert.Equal(0x80FF4000u, Color.FromBytes(0x00, 0x40, 0xFF, 0x80).Packed);
         Assert.Equal(0xFF0000FFu, new Color(2f, -1f, 0f).Packed);

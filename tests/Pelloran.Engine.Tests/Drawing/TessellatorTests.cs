@@ -15,7 +15,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void StrokeCoversItsWidthAndRoundCapsButNoMore()
+    public void Stroke_covers_its_width_and_round_caps_but_no_more()
     {
         var (list, shapes) = Fresh();
         shapes.Stroke([new Vector2(0, 0), new Vector2(10, 0)], 2f, Color.Black);
@@ -41,7 +41,7 @@ public class TessellatorTests
     [InlineData(180f)]
     [InlineData(-90f)]
     [InlineData(-150f)]
-    public void BendsAreRoundOnTheOuterSideWithoutSpikes(float turnDegrees)
+    public void Bends_are_round_on_the_outer_side_without_spikes(float turnDegrees)
     {
         var (list, shapes) = Fresh();
         var turn = turnDegrees * MathF.PI / 180f;
@@ -65,7 +65,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void AStrokeOfOnePlaceIsADotOfItsWidth()
+    public void A_stroke_of_one_place_is_a_dot_of_its_width()
     {
         var (list, shapes) = Fresh();
         var p = new Vector2(3, 4);
@@ -77,7 +77,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void ClosedStrokesHaveNoCapsAndJoinEveryCorner()
+    public void Closed_strokes_have_no_caps_and_join_every_corner()
     {
         var (list, shapes) = Fresh();
         shapes.Stroke([new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 4), new Vector2(0, 4)], 0.5f, Color.Black, closed: true);
@@ -104,7 +104,7 @@ public class TessellatorTests
 
     [Theory]
     [MemberData(nameof(Polygons))]
-    public void PolygonTrianglesTileItsAreaWithoutOverlap(string name, Vector2[] outline, float area)
+    public void Polygon_triangles_tile_its_area_without_overlap(string name, Vector2[] outline, float area)
     {
         var (list, shapes) = Fresh();
         shapes.Polygon(outline, Color.Black);
@@ -117,7 +117,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void ConcaveNotchStaysEmpty()
+    public void Concave_notch_stays_empty()
     {
         var (list, shapes) = Fresh();
         shapes.Polygon([new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3)], Color.Black);
@@ -127,7 +127,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void TransformScalesWidthsAndMirroringKeepsArea()
+    public void Transform_scales_widths_and_mirroring_keeps_area()
     {
         var (list, shapes) = Fresh(Matrix3x2.CreateScale(2f) * Matrix3x2.CreateTranslation(10, 0));
         shapes.Stroke([new Vector2(0, 0), new Vector2(5, 0)], 1f, Color.Black);
@@ -146,7 +146,7 @@ public class TessellatorTests
     [InlineData(0.5f)]
     [InlineData(3f)]
     [InlineData(50f)]
-    public void CircleSegmentsFollowThePixelSize(float radius)
+    public void Circle_segments_follow_the_pixel_size(float radius)
     {
         var (_, shapes) = Fresh(pixelsPerUnit: 108f);
         var segments = shapes.SegmentsFor(radius);
@@ -158,7 +158,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void DiscRingAndRoundedRectFillTheirAreas()
+    public void Disc_ring_and_rounded_rect_fill_their_areas()
     {
         var (disc, discShapes) = Fresh(pixelsPerUnit: 1000f);
         discShapes.Disc(new Vector2(1, 1), 2f, Color.Black);
@@ -177,7 +177,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void PrimitivesOfOneKeyShareAnItemAndAHugeStrokeSplitsAtTheIndexLimit()
+    public void Primitives_of_one_key_share_an_item_and_a_huge_stroke_splits_at_the_index_limit()
     {
         var (list, shapes) = Fresh();
         shapes.Disc(Vector2.Zero, 1f, Color.Black);
@@ -200,7 +200,7 @@ public class TessellatorTests
     }
 
     [Fact]
-    public void VerticesCarryThePackedColour()
+    public void Vertices_carry_the_packed_colour()
     {
         var (list, shapes) = Fresh();
         var ink = Color.FromHex("#10203040");

@@ -11,20 +11,20 @@ public sealed class JsonValuePropertyTests
     private static JsonValue Reload(JsonValue value) => JsonValue.Parse(JsonValue.Array().Add(value).ToString())[0];
 
     [Property]
-    public Property IntsBelowTenMillionPrintPlainAndReadBackExactly() =>
+    public Property Ints_below_ten_million_print_plain_and_read_back_exactly() =>
         Prop.ForAll(Gen.Choose(-9_999_999, 9_999_999).ToArbitrary(), value =>
             JsonValue.Number(value).ToString() == value.ToString(CultureInfo.InvariantCulture)
             && Reload(value).AsInt() == value);
 
     [Property]
-    public bool AnyIntReadsBackWithinSevenDigits(int value)
+    public bool Any_int_reads_back_within_seven_digits(int value)
     {
         var read = Reload(value).AsInt();
         return Math.Abs((double)read - value) <= Math.Abs((double)value) * 5e-7;
     }
 
     [Property]
-    public bool AnyFloatReadsBackStablyAndTruncatesTowardZero(float value)
+    public bool Any_float_reads_back_stably_and_truncates_toward_zero(float value)
     {
         if (!float.IsFinite(value))
         {
@@ -44,7 +44,7 @@ public sealed class JsonValuePropertyTests
     }
 
     [Property]
-    public bool WellFormedStringsRoundTripAsValuesAndNames(NonNull<string> text)
+    public bool Well_formed_strings_round_trip_as_values_and_names(NonNull<string> text)
     {
         var value = text.Get;
         if (!IsWellFormed(value))
@@ -57,7 +57,7 @@ public sealed class JsonValuePropertyTests
     }
 
     [Property]
-    public bool AnyStringWritesParseableJson(NonNull<string> text) =>
+    public bool Any_string_writes_parseable_json(NonNull<string> text) =>
         JsonValue.TryParse(JsonValue.Object().AddField(text.Get, text.Get).ToString(), out var read)
         && read.Count == 1
         && read.Members.Single().Value.AsString().Length == text.Get.Length;

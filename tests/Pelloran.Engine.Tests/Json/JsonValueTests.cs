@@ -23,7 +23,7 @@ public sealed class JsonValueTests
     [InlineData(2.5e-40d, "2.500001E-40")]
     [InlineData(double.NaN, "null")]
     [InlineData(double.PositiveInfinity, "null")]
-    public void NumbersPrintAsSevenDigitFloats(double value, string expected)
+    public void Numbers_print_as_seven_digit_floats(double value, string expected)
     {
         var text = JsonValue.Number((float)value).ToString();
 
@@ -36,7 +36,7 @@ public sealed class JsonValueTests
     [InlineData(int.MaxValue, "2.147484E+09", int.MaxValue)]
     [InlineData(int.MinValue, "-2.147484E+09", int.MinValue)]
     [InlineData(-9999999, "-9999999", -9999999)]
-    public void WideIntsLoseDigitsThroughTheFloat(int value, string expected, int readBack)
+    public void Wide_ints_lose_digits_through_the_float(int value, string expected, int readBack)
     {
         var text = JsonValue.Array().Add(value).ToString();
 
@@ -45,7 +45,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void FreshCampaignRecordPrintsAsTheGameStoresIt()
+    public void Fresh_campaign_record_prints_as_the_game_stores_it()
     {
         var record = JsonValue.Object()
             .AddField("level", 1)
@@ -64,7 +64,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void EmptyObjectsAndArraysPrintAsNullAndReadAsEmpty()
+    public void Empty_objects_and_arrays_print_as_null_and_read_as_empty()
     {
         Assert.Equal("null", JsonValue.Object().ToString());
         Assert.Equal("null", JsonValue.Array().ToString());
@@ -92,7 +92,7 @@ public sealed class JsonValueTests
     [InlineData("{'a':1}")]
     [InlineData("{\"a\":NaN}")]
     [InlineData("\"\\uD800\"")]
-    public void GarbageParsesToAnObjectWithoutMembers(string? text)
+    public void Garbage_parses_to_an_object_without_members(string? text)
     {
         Assert.False(JsonValue.TryParse(text, out var tried));
         var parsed = JsonValue.Parse(text);
@@ -104,7 +104,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void ParseKeepsKindsAndMemberOrder()
+    public void Parse_keeps_kinds_and_member_order()
     {
         Assert.True(JsonValue.TryParse("{\"z\":1,\"a\":[true,\"s\",null,{\"k\":2.5}],\"m\":false}", out var value));
 
@@ -119,7 +119,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void AddingAnExistingNameReplacesItInPlace()
+    public void Adding_an_existing_name_replaces_it_in_place()
     {
         var obj = JsonValue.Object().AddField("a", 1).AddField("b", 2);
         obj["a"] = "one";
@@ -130,7 +130,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void AddingToAValueThatIsNotAContainerThrows()
+    public void Adding_to_a_value_that_is_not_a_container_throws()
     {
         Assert.Throws<InvalidOperationException>(() => JsonValue.Null().AddField("a", 1));
         Assert.Throws<InvalidOperationException>(() => JsonValue.Object().Add(1));
@@ -146,13 +146,13 @@ public sealed class JsonValueTests
     [InlineData("1e10", int.MaxValue)]
     [InlineData("-1e10", int.MinValue)]
     [InlineData("1e50", int.MaxValue)]
-    public void IntsAreFloatsTruncatedTowardZero(string number, int expected)
+    public void Ints_are_floats_truncated_toward_zero(string number, int expected)
     {
         Assert.Equal(expected, JsonValue.Parse("{\"n\":" + number + "}")["n"].AsInt(-99));
     }
 
     [Fact]
-    public void ReadersGiveTheirDefaultsOnAMismatch()
+    public void Readers_give_their_defaults_on_a_mismatch()
     {
         var value = JsonValue.Parse("{\"s\":\"12\",\"n\":12,\"b\":true,\"o\":{\"x\":1},\"z\":null}");
 
@@ -171,7 +171,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void WideNumbersAreKeptAsDecimalText()
+    public void Wide_numbers_are_kept_as_decimal_text()
     {
         const long ticks = 638_412_345_678_901_234L;
         var record = JsonValue.Object().AddField("lastTournamentFinishTime", JsonValue.DecimalText(ticks));
@@ -186,7 +186,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void StringsAreEscapedAndUnicodeStaysReadable()
+    public void Strings_are_escaped_and_unicode_stays_readable()
     {
         var value = JsonValue.Object().AddField("na\"me", "q\" b\\ n\n t\t r\r \b \f \u0001 \u001f é 城 😀 \u2028 </>");
 
@@ -197,7 +197,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void LoneSurrogatesAreWrittenAsReplacementCharacters()
+    public void Lone_surrogates_are_written_as_replacement_characters()
     {
         var text = JsonValue.Text("a\uD800b\uDC00").ToString();
 
@@ -206,7 +206,7 @@ public sealed class JsonValueTests
     }
 
     [Fact]
-    public void FormattingAndParsingIgnoreACommaDecimalCulture()
+    public void Formatting_and_parsing_ignore_a_comma_decimal_culture()
     {
         using var culture = new CommaDecimalCulture();
         Assert.Equal("0,5", 0.5f.ToString(System.Globalization.CultureInfo.CurrentCulture));

@@ -67,7 +67,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void FieldsAreWrittenInDeclarationOrderBaseFirst()
+    public void Fields_are_written_in_declaration_order_base_first()
     {
         Assert.Equal(
             "{\"zeta\":1,\"alpha\":\"a\",\"mid\":0.1,\"difficulty\":1,\"counts\":[1,2],"
@@ -77,7 +77,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void StoredRecordShapesMatchTheGamesFormat()
+    public void Stored_record_shapes_match_the_games_format()
     {
         Assert.Equal("{\"units\":[],\"healthLoss\":[]}", RecordJson.Serialize(new UnitsRecord()));
         Assert.Equal(
@@ -87,7 +87,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void EveryKindRoundTrips()
+    public void Every_kind_round_trips()
     {
         var record = new FullRecord
         {
@@ -120,7 +120,7 @@ public sealed class RecordJsonTests
     }
 
     [Property]
-    public bool FloatsAndDoublesRoundTripBitExactly(float single, double wide)
+    public bool Floats_and_doubles_round_trip_bit_exactly(float single, double wide)
     {
         var read = RecordJson.Deserialize<FloatRecord>(RecordJson.Serialize(new FloatRecord { single = single, wide = wide }));
         return read is not null
@@ -129,7 +129,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void MissingOrMistypedMembersKeepTheTargetsValues()
+    public void Missing_or_mistyped_members_keep_the_targets_values()
     {
         var target = new FullRecord { zeta = 10, alpha = "kept", ticks = 5, small = 8 };
 
@@ -148,7 +148,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void NullClearsReferencesAndWholeDecimalsFillIntegers()
+    public void Null_clears_references_and_whole_decimals_fill_integers()
     {
         var target = new FullRecord();
 
@@ -180,7 +180,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void EscapedLoneSurrogateDoesNotThrowOut()
+    public void Escaped_lone_surrogate_does_not_throw_out()
     {
         var target = new BaseRecord { alpha = "kept" };
 
@@ -189,7 +189,7 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
-    public void NumbersIgnoreACommaDecimalCulture()
+    public void Numbers_ignore_a_comma_decimal_culture()
     {
         using var culture = new CommaDecimalCulture();
 

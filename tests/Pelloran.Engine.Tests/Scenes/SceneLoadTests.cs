@@ -1,6 +1,5 @@
 using System.Collections;
 using Pelloran.Engine.Objects;
-using Pelloran.Engine.Scenes;
 using Pelloran.Engine.Time;
 
 namespace Pelloran.Engine.Tests.Scenes;

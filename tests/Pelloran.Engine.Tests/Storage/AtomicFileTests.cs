@@ -13,7 +13,7 @@ public sealed class AtomicFileTests : IDisposable
     private static string? AcceptGood(string text) => text.StartsWith("good", StringComparison.Ordinal) ? text : null;
 
     [Fact]
-    public void WriteKeepsThePreviousFileAsBackupAndLeavesNoTemp()
+    public void Write_keeps_the_previous_file_as_backup_and_leaves_no_temp()
     {
         var path = _dir.PathOf("data.json");
         AtomicFile.WriteText(path, "good 1");
@@ -26,7 +26,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteCreatesTheFolderAndReplacesAStaleTemp()
+    public void Write_creates_the_folder_and_replaces_a_stale_temp()
     {
         var path = Path.Combine(_dir.Root, "nested", "data.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -39,7 +39,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void ReadIgnoresTheTempFile()
+    public void Read_ignores_the_temp_file()
     {
         var path = _dir.PathOf("data.json");
         File.WriteAllText(path + ".tmp", "good but never renamed");
@@ -49,7 +49,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void BadFileIsMovedAsideWithATimestampAndTheBackupIsUsed()
+    public void Bad_file_is_moved_aside_with_a_timestamp_and_the_backup_is_used()
     {
         var path = _dir.PathOf("data.json");
         File.WriteAllText(path, "bad");
@@ -66,7 +66,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AsideNeverOverwritesAnEarlierAsideFile()
+    public void Aside_never_overwrites_an_earlier_aside_file()
     {
         var path = _dir.PathOf("data.json");
         var stamp = path + ".corrupt-20240102T030405006Z";
@@ -82,7 +82,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void InvalidUtf8IsBadAndBothBadFilesAreKept()
+    public void Invalid_UTF8_is_bad_and_both_bad_files_are_kept()
     {
         var path = _dir.PathOf("data.json");
         byte[] notUtf8 = [0x67, 0x6f, 0x6f, 0x64, 0xff, 0xfe];
@@ -98,7 +98,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteSetsTheUnixModeOnTheNewFile()
+    public void Write_sets_the_unix_mode_on_the_new_file()
     {
         if (OperatingSystem.IsWindows())
         {

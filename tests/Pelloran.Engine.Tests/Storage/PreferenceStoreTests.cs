@@ -29,7 +29,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AbsentKeysGiveTheDefaults()
+    public void Absent_keys_give_the_defaults()
     {
         var store = Open();
 
@@ -43,7 +43,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAKeyAsAnotherTypeGivesTheDefault()
+    public void Reading_a_key_as_another_type_gives_the_default()
     {
         var store = Open();
         store.SetInt("i", 5);
@@ -56,7 +56,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnotherTypeReplacesTheKeyAcrossASave()
+    public void Setting_another_type_replaces_the_key_across_a_save()
     {
         var store = Open();
         store.SetInt("k", 3);
@@ -70,7 +70,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void OneSaveCoversEverySetAndDeletesPersist()
+    public void One_save_covers_every_set_and_deletes_persist()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -93,7 +93,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveWritesOnlyWhenSomethingChanged()
+    public void Save_writes_only_when_something_changed()
     {
         var store = Open();
         Assert.False(store.IsDirty);
@@ -119,7 +119,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void NegativeZeroOverZeroIsAChange()
+    public void Negative_zero_over_zero_is_a_change()
     {
         var store = Open();
         store.SetFloat("f", 0f);
@@ -130,7 +130,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Property]
-    public bool FloatsReadBackBitExactly(float value)
+    public bool Floats_read_back_bit_exactly(float value)
     {
         using var dir = new TempDirectory();
         var path = dir.PathOf("preferences.json");
@@ -150,7 +150,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(1f / 3f)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void EdgeFloatsReadBackBitExactlyUnderACommaCulture(float value)
+    public void Edge_floats_read_back_bit_exactly_under_a_comma_culture(float value)
     {
         using var culture = new CommaDecimalCulture();
         var store = Open();
@@ -162,7 +162,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FileIsReadableUtf8WithOneSectionPerType()
+    public void File_is_readable_UTF8_with_one_section_per_type()
     {
         var store = Open();
         store.SetInt("level", 3);
@@ -177,7 +177,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void HalfWrittenTempBesideAGoodFileIsIgnored()
+    public void Half_written_temp_beside_a_good_file_is_ignored()
     {
         SaveTwoGenerations();
         File.WriteAllText(_path + ".tmp", "{\"ints\":{\"gold\":99");
@@ -205,7 +205,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
-    public void CorruptFileGivesTheBackupsValuesAndIsKeptAside(byte[] corrupt)
+    public void Corrupt_file_gives_the_backups_values_and_is_kept_aside(byte[] corrupt)
     {
         SaveTwoGenerations();
         File.WriteAllBytes(_path, corrupt);
@@ -220,7 +220,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void CorruptFileAndBackupGiveDefaultsAndBothAreKeptThroughLaterSaves()
+    public void Corrupt_file_and_backup_give_defaults_and_both_are_kept_through_later_saves()
     {
         SaveTwoGenerations();
         File.WriteAllText(_path, "{broken");
@@ -244,7 +244,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveAfterRecoveringFromTheBackupKeepsTheAsideFile()
+    public void Save_after_recovering_from_the_backup_keeps_the_aside_file()
     {
         SaveTwoGenerations();
         File.WriteAllText(_path, "garbage");

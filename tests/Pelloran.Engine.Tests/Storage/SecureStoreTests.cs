@@ -29,7 +29,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesRoundTripAcrossInstancesWithTheSameKey()
+    public void Values_round_trip_across_instances_with_the_same_key()
     {
         SaveSecret();
 
@@ -46,7 +46,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void NeitherFileHoldsThePlainValue()
+    public void Neither_file_holds_the_plain_value()
     {
         SaveSecret();
 
@@ -59,7 +59,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachWriteUsesAFreshNonce()
+    public void Each_write_uses_a_fresh_nonce()
     {
         var store = Open();
         store.SetString("a", "1");
@@ -78,7 +78,7 @@ public sealed class SecureStoreTests : IDisposable
     [InlineData(5)]
     [InlineData(20)]
     [InlineData(-1)]
-    public void TamperedFileReadsAsEmptyAndIsKeptAside(int offset)
+    public void Tampered_file_reads_as_empty_and_is_kept_aside(int offset)
     {
         SaveSecret();
         var tampered = File.ReadAllBytes(_path);
@@ -101,7 +101,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedFileFallsBackToTheBackup()
+    public void Truncated_file_falls_back_to_the_backup()
     {
         SaveSecret();
         var store = Open();
@@ -114,7 +114,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void NewInstallGetsANewKeyAndCannotReadTheOldFile()
+    public void New_install_gets_a_new_key_and_cannot_read_the_old_file()
     {
         SaveSecret();
         var oldKey = File.ReadAllText(_keyPath);
@@ -129,7 +129,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void KeyFileIsOwnerOnly()
+    public void Key_file_is_owner_only()
     {
         Open();
 
@@ -141,7 +141,7 @@ public sealed class SecureStoreTests : IDisposable
     }
 
     [Fact]
-    public void CorruptKeyFileIsKeptAsideAndReplaced()
+    public void Corrupt_key_file_is_kept_aside_and_replaced()
     {
         SaveSecret();
         File.WriteAllText(_keyPath, "not a key");

@@ -19,7 +19,7 @@ public sealed class SettingsStoreTests : IDisposable
     private SettingsStore Open(List<string>? log = null) => new(_defaultsPath, _userPath, log is null ? null : log.Add);
 
     [Fact]
-    public void UserLayerOverridesShippedDefaults()
+    public void User_layer_overrides_shipped_defaults()
     {
         File.WriteAllText(_defaultsPath, "{\"host\":\"shipped.example\",\"port\":8080,\"verbose\":true,\"retries\":3}");
         File.WriteAllText(_userPath, "{\"host\":\"mine.example\",\"retries\":5}");
@@ -36,7 +36,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AbsentFilesGiveTheCallersDefaults()
+    public void Absent_files_give_the_callers_defaults()
     {
         var settings = Open();
 
@@ -46,7 +46,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetWritesOnlyTheUserLayerAndKeepsItsTypes()
+    public void Set_writes_only_the_user_layer_and_keeps_its_types()
     {
         const string defaults = "{\"host\":\"shipped.example\"}";
         File.WriteAllText(_defaultsPath, defaults);
@@ -63,7 +63,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetNumbersAreReadBackAsNumbers()
+    public void Set_numbers_are_read_back_as_numbers()
     {
         var settings = Open();
         settings.Set("port", "443");
@@ -73,7 +73,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void MalformedDefaultsAreLoggedAndIgnoredButLeftInPlace()
+    public void Malformed_defaults_are_logged_and_ignored_but_left_in_place()
     {
         File.WriteAllText(_defaultsPath, "{\"host\": ");
         File.WriteAllText(_userPath, "{\"port\":1}");

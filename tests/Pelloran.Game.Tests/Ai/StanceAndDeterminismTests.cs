@@ -1,4 +1,3 @@
-using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
 
 namespace Pelloran.Game.Tests.Ai;

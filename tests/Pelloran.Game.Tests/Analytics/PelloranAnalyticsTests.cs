@@ -1,5 +1,4 @@
 using Pelloran.Game.Platform;
-using Pelloran.Game.Services;
 using static Pelloran.Game.Services.PelloranAnalytics;
 
 namespace Pelloran.Game.Tests.Analytics;

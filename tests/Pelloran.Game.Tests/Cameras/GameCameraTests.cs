@@ -6,11 +6,11 @@ using Pelloran.Game.Tests.Controller;
 
 namespace Pelloran.Game.Tests.Cameras;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>
 /// The battle scene's camera between screen edges whose inner faces the test chooses (L and R), on a 1280 x 720 screen
 /// with the camera sized to show W = 20 world units.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class GameCameraTests : IDisposable
 {
     private const float W = 20f;

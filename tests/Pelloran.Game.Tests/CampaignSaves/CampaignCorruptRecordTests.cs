@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Store.Shop.DistributedCounter;
 using static Pelloran.Game.Campaign.CampaignData;
 

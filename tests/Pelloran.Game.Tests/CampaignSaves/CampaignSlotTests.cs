@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Platform;
 using static Pelloran.Game.Campaign.CampaignData;
 

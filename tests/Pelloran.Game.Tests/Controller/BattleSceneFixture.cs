@@ -5,7 +5,6 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;

@@ -9,8 +9,8 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Controller;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The battle scene as the game runs it: its own content, its default level, the whole application.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class BattleSceneTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("pelloran-battle-").FullName;

@@ -1,5 +1,4 @@
 using Pelloran.Engine.Audio;
-using Pelloran.Game.Entities;
 using Pelloran.Game.Services;
 using Pelloran.Game.Tests.Platform;
 

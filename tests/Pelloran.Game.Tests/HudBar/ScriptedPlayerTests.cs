@@ -9,11 +9,11 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>
 /// The campaign level played to a win by a scripted player who only clicks the HUD, as a player with a mouse would:
 /// the start button, the build buttons and the stance toggles. The computer plays the other side as in any battle.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ScriptedPlayerTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -1,6 +1,5 @@
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
-using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 

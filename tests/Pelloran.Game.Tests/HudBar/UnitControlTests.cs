@@ -5,8 +5,8 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.HudBar;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The HUD's side of the player's own unit: its control panel, the button that lets it go, and clicks that stay the HUD's.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class UnitControlTests : IDisposable
 {
     private readonly HudFixture _hud = new();

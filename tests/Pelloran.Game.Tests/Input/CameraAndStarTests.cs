@@ -4,8 +4,8 @@ using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The camera on the selected unit and the stars over each side's steered unit.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class CameraAndStarTests : IDisposable
 {
     private readonly InputBattle _battle = new();

@@ -7,8 +7,8 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The panel buttons held with the mouse, and the keys that stand for them.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ControlPanelTests : IDisposable
 {
     private const float FieldX = -20f;
@@ -34,7 +34,7 @@ public sealed class ControlPanelTests : IDisposable
         return miner;
     }
 
-    private IReadOnlyList<GameObject> Notices =>
+    private static List<GameObject> Notices =>
         Game.Pools.Instance!.EffectPool(Controls.DropOffGoldEffect)?.Copies.Where(c => c.ActiveSelf).ToList() ?? [];
 
     [Fact]

@@ -4,8 +4,8 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The "uiSize" preference: small controls unless the player chose big ones, kept for the next battle.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ControlSizeTests : IDisposable
 {
     private readonly InputBattle _battle = new();

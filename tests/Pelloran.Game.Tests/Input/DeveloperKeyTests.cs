@@ -4,8 +4,8 @@ using Pelloran.Game.Platform;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The developer keys, live in developer mode or the editor while the player steers no unit.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DeveloperKeyTests : IDisposable
 {
     private readonly InputBattle _battle = new();

@@ -6,8 +6,8 @@ using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The joystick's gesture zones and the joystick-then-button gesture of the special moves.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class GestureTests : IDisposable
 {
     private readonly InputBattle _battle = new();

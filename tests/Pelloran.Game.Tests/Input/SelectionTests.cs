@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Input;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;

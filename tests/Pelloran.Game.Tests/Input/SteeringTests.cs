@@ -2,12 +2,11 @@ using System.Numerics;
 using Pelloran.Engine.Input;
 using Pelloran.Game.Entities;
 using Pelloran.Game.UI;
-using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Input;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>Running the selected unit with the on-screen joystick (driven by the mouse) and with the keys.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class SteeringTests : IDisposable
 {
     private const float FieldX = -20f;

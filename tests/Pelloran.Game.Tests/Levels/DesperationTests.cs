@@ -1,6 +1,5 @@
 using Pelloran.Game.Entities;
 using Pelloran.Game.Levels;
-using Pelloran.Game.Tests.Teams;
 
 namespace Pelloran.Game.Tests.Levels;
 

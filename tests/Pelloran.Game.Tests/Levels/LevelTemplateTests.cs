@@ -5,8 +5,8 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The game's own level templates: each loads, and everything it names exists.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelTemplateTests
 {
     private static readonly Resources Content = GameResources();

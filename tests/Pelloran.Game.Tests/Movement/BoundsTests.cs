@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelloran.Game.Entities;
-using static Pelloran.Game.Tests.Movement.MovementBattle;
 
 namespace Pelloran.Game.Tests.Movement;
 

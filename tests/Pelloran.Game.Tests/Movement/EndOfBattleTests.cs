@@ -1,4 +1,3 @@
-using Pelloran.Game.Entities;
 using static Pelloran.Game.Tests.Movement.MovementBattle;
 
 namespace Pelloran.Game.Tests.Movement;

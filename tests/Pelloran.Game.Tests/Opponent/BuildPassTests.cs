@@ -1,4 +1,3 @@
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using static Pelloran.Game.Entities.Unit.Type;
 using ComputerOpponent = Pelloran.Game.Entities.Ai.TeamAi;

@@ -4,7 +4,6 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.Resources;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Levels;
 using Pelloran.Game.Tests.Units;
 
 namespace Pelloran.Game.Tests.Scenery;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Tests.Teams;
 
 namespace Pelloran.Game.Tests.Scenery;
 

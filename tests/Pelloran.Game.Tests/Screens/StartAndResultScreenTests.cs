@@ -1,8 +1,6 @@
 using Pelloran.Engine.UI;
 using Pelloran.Game.Campaign;
-using Pelloran.Game.Levels;
 using Pelloran.Game.UI;
-using Pelloran.UserInterface;
 using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Screens;

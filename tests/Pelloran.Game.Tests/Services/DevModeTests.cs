@@ -1,4 +1,3 @@
-using Pelloran.Engine.Objects;
 using Pelloran.Engine.Storage;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;

@@ -1,4 +1,3 @@
-using Pelloran.Engine.Objects;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
 using Pelloran.Game.Tests.Platform;

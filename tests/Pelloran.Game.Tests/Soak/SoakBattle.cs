@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Tests.Units;
 
 namespace Pelloran.Game.Tests.Soak;

@@ -5,8 +5,8 @@ using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Sound;
 
-[Collection(ProcessWideState.Name)]
 /// <summary>The game's sound folder holds every family the game asks for, each sounding like what it is named.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class SoundContentTests
 {
     /// <summary>Families played as interface sounds; "Thunder" is also a world sound.</summary>

@@ -1,4 +1,3 @@
-using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Damage;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Levels;
-using Pelloran.Game.Platform;
 using Pelloran.Game.Tests.Units;
 
 namespace Pelloran.Game.Tests.Teams;

@@ -17,9 +17,9 @@ public interface IAttributionReceiver
 {
     void OnConversionDataSuccess(string conversionData);
 
-    void OnConversionDataFail(string error);
+    void OnConversionDataFail(string message);
 
     void OnAppOpenAttribution(string attributionData);
 
-    void OnAppOpenAttributionFailure(string error);
+    void OnAppOpenAttributionFailure(string message);
 }

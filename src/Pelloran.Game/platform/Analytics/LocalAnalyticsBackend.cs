@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Pelloran.Game.Platform;
 
 /// <summary>

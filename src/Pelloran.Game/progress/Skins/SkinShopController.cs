@@ -114,7 +114,7 @@ public sealed class SkinShopController
         return null;
     }
 
-    private static IEnumerable<Skin> LoadCatalogue()
+    private static List<Skin> LoadCatalogue()
     {
         if (_resources is null) return [];
         return _resources.List(SkinsFolder).Select(path =>

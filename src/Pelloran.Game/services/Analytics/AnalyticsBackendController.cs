@@ -11,12 +11,12 @@ namespace Pelloran.Game.Services;
 public sealed class AnalyticsBackendController : Behaviour
 {
     private static AnalyticsBackendController? _instance;
-    private static bool isInitialized;
+    private static bool _isInitialized;
 
     public static AnalyticsBackendController? Instance => _instance;
 
     /// <summary>Whether the second back end may be used: the controller exists and the check reported it available.</summary>
-    public static bool IsInitialized() => Exists(_instance) && isInitialized;
+    public static bool IsInitialized() => Exists(_instance) && _isInitialized;
 
     protected override void Awake()
     {
@@ -37,11 +37,11 @@ public sealed class AnalyticsBackendController : Behaviour
     {
         if (_instance != this) return;
         _instance = null;
-        isInitialized = false;
+        _isInitialized = false;
     }
 
     internal void OnBackendAvailability(int status)
     {
-        if (_instance == this) isInitialized = status == BackendAvailability.Available;
+        if (_instance == this) _isInitialized = status == BackendAvailability.Available;
     }
 }

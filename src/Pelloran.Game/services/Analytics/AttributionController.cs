@@ -24,7 +24,7 @@ public sealed class AttributionController : Behaviour, IAttributionReceiver
         Log.Info("Conversaion  link logic: " + conversionData);
     }
 
-    public void OnConversionDataFail(string error) => ServiceLog(nameof(OnConversionDataFail), error);
+    public void OnConversionDataFail(string message) => ServiceLog(nameof(OnConversionDataFail), message);
 
     public void OnAppOpenAttribution(string attributionData)
     {
@@ -32,7 +32,7 @@ public sealed class AttributionController : Behaviour, IAttributionReceiver
         OnDeepLinkActivated?.Invoke(attributionData);
     }
 
-    public void OnAppOpenAttributionFailure(string error) => ServiceLog(nameof(OnAppOpenAttributionFailure), error);
+    public void OnAppOpenAttributionFailure(string message) => ServiceLog(nameof(OnAppOpenAttributionFailure), message);
 
     protected override void Start()
     {

@@ -182,5 +182,5 @@ public partial class Ai
     private bool IsGoldRush => Battle.Rules.IsGoldRush;
 
     /// <summary>The team's statue while it stands on the field; none in levels without one.</summary>
-    private static Unit? StatueOf(Team? team) => team is { HasStatue: true } ? team.statue : null;
+    private static Statue? StatueOf(Team? team) => team is { HasStatue: true } ? team.statue : null;
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Entities;

@@ -3,7 +3,6 @@ using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Physics;
 using Pelloran.Game.Services;
-using Pelloran.Store.Skins;
 
 namespace Pelloran.Game.Entities;
 

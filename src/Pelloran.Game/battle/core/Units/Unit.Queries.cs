@@ -1,7 +1,5 @@
 using System.Numerics;
 using Pelloran.Engine.Objects;
-using Pelloran.Game.Campaign;
-using Pelloran.Game.Services;
 using Pelloran.Game.Tournament;
 
 namespace Pelloran.Game.Entities;

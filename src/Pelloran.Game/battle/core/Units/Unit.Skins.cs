@@ -1,7 +1,5 @@
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Diagnostics;
-using Pelloran.Game.Campaign;
-using Pelloran.Store.Skins;
 using Skin = Pelloran.Store.Skins.Skin;
 
 namespace Pelloran.Game.Entities;

@@ -5,7 +5,6 @@ using Pelloran.Engine.Resources;
 using Pelloran.Engine.Storage;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Services;
 using Pelloran.Store.Skins;

@@ -3,7 +3,6 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Services;
-using Pelloran.UserInterface;
 
 namespace Pelloran.Game.UI;
 

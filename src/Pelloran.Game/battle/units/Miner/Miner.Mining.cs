@@ -4,7 +4,6 @@ using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.UI;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Services;
 using Pelloran.Game.Tournament;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Objects;
-using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Store.Skins;
 using Skin = Pelloran.Store.Skins.Skin;

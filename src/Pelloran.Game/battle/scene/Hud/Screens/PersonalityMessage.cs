@@ -47,6 +47,6 @@ public sealed class PersonalityMessage : Behaviour
     {
         if (personalityImages is null) return;
         foreach (var portrait in personalityImages.Transform.Children)
-            portrait.GameObject.SetActive(portrait.GameObject.Name.ToLowerInvariant() == personality);
+            portrait.GameObject.SetActive(string.Equals(portrait.GameObject.Name, personality, StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.UI;
