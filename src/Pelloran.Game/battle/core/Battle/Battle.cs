@@ -25,8 +25,8 @@ public sealed class Battle
     public IBattleRules Rules { get; }
 
     /// <summary>
-    /// The player's progress as the battle plays with it: read once from the campaign as the battle begins, after the
-    /// level is loaded; none before.
+    /// The player's progress as the battle plays with it, read once from the campaign as the battle begins, once the
+    /// level is loaded; until then no upgrades and the first difficulty.
     /// </summary>
     public BattleProgress Progress { get; set; }
 
@@ -72,7 +72,7 @@ public sealed class Battle
 
     private SoundManager? LiveSound => Component.Exists(Sound) ? Sound : null;
 
-    /// <summary>Counts a side as one of the two; the controller makes the player's first.</summary>
+    /// <summary>Counts a side as the player's or the computer's, by its direction.</summary>
     public void Join(Team team)
     {
         if (team.IsFriendly) FriendlyTeam = team;
