@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Storage;
 using Pelloran.Game.Levels;
@@ -52,6 +53,9 @@ public sealed class Battle
 
     public SoundManager? Sound { get; init; }
 
+    /// <summary>Where the battle's achievements go: the player's record in a real battle, none in a test that ignores them.</summary>
+    public Action<AchievementsData.AchievementType>? Achievements { get; init; }
+
     /// <summary>The installation's preference store, where the tips seen are marked.</summary>
     public PreferenceStore? Preferences { get; init; }
 
@@ -95,6 +99,9 @@ public sealed class Battle
 
     /// <summary>One random clip of the family as an interface sound.</summary>
     public void PlayInterfaceSound(string sound, float volumeModifier) => LiveSound?.PlayInterfaceSound(sound, volumeModifier);
+
+    /// <summary>The player has met an achievement in this battle.</summary>
+    public void Unlock(AchievementsData.AchievementType achievement) => Achievements?.Invoke(achievement);
 
     /// <summary>Shows a tip once per installation; see <see cref="InGameTips"/>.</summary>
     public bool ShowTipOnce(string tipKey) =>

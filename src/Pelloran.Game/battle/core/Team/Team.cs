@@ -4,6 +4,8 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Levels;
+using Pelloran.Game.Spells;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Entities;
 
@@ -54,6 +56,9 @@ public sealed partial class Team
     /// <summary>Gold its miners have paid in at the wall in this battle.</summary>
     public int goldMined;
     public TeamColors colors;
+
+    /// <summary>The team's active spells by item; the spells register and unregister themselves.</summary>
+    public Dictionary<Item, Spell> spells = new();
     private readonly World _world;
     private Unit? unitSelected;
 
@@ -180,6 +185,11 @@ public sealed partial class Team
     public int GetPopulation() => population;
 
     public void SetEnemy(Team team) => enemyTeam = team;
+
+    public bool IsSpellActive(Item item) => spells.ContainsKey(item);
+
+    /// <summary>The active spell of the item, or none.</summary>
+    public Spell? GetSpell(Item item) => spells.GetValueOrDefault(item);
 
     /// <summary>A unit whose death loses the battle has died, or the statue has no health left.</summary>
     public bool HasLost() => VipUnitHasDied || (HasStatue && statue!.health <= 0f);

@@ -1,3 +1,4 @@
+using Pelloran.Achievements;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Input;
 using Pelloran.Engine.Objects;
@@ -176,6 +177,7 @@ public sealed partial class GameController : Behaviour, IBattleRules
             Pools = World.FindObjectOfType<Pools>(includeInactive: true),
             Sound = SoundManager.Of(World),
             Preferences = World.Services.TryGet<PreferenceStore>(),
+            Achievements = AchievementsData.Unlock,
         };
         World.Services.Set(Battle);
         Mines = new Mines(World, Battle);
