@@ -95,6 +95,14 @@ public sealed class GameObject
 
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
 
+    /// <summary>Puts <paramref name="replacement"/> in <paramref name="component"/>'s place, for building prototypes.</summary>
+    internal void ReplaceComponentRaw(Component component, Component replacement)
+    {
+        replacement.GameObject = this;
+        _components[_components.IndexOf(component)] = replacement;
+        replacement.OnAttached();
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

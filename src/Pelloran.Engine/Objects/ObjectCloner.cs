@@ -118,6 +118,40 @@ public static class ObjectCloner
         return record;
     }
 
+    /// <summary>
+    /// Puts a component of <paramref name="subclass"/> in the place of <paramref name="component"/> on its object, with
+    /// the same field values, and points every reference to the old one within the object's tree at the new one.
+    /// For inert prototypes only.
+    /// </summary>
+    internal static Component Reclass(Component component, Type subclass)
+    {
+        var owner = component.GameObject;
+        var replacement = (Component)Activator.CreateInstance(subclass)!;
+        if (component is Behaviour old) ((Behaviour)replacement).Enabled = old.Enabled;
+        foreach (var field in DataFields(component.GetType())) field.SetValue(replacement, field.GetValue(component));
+        owner.ReplaceComponentRaw(component, replacement);
+        foreach (var other in owner.Transform.Root.GameObject.SelfAndDescendants().SelectMany(o => o.Components))
+            Repoint(other, component, replacement);
+        return replacement;
+    }
+
+    private static void Repoint(Component holder, Component from, Component to)
+    {
+        foreach (var field in DataFields(holder.GetType()))
+        {
+            switch (field.GetValue(holder))
+            {
+                case Component c when ReferenceEquals(c, from):
+                    field.SetValue(holder, to);
+                    break;
+                case IList list when !list.IsReadOnly:
+                    for (var i = 0; i < list.Count; i++)
+                        if (ReferenceEquals(list[i], from)) list[i] = to;
+                    break;
+            }
+        }
+    }
+
     /// <summary>The fields a copy carries: public or marked serialized, declared below the engine's own base classes.</summary>
     internal static FieldInfo[] DataFields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

@@ -108,13 +108,11 @@ internal static class TemplateReader
             if (component is null)
             {
                 var type = ComponentTypes.Find(member.Name, place);
-                // A component of a subclass beside the one already there would give the object two of a kind (two units,
-                // say) instead of changing the class of the one it has.
-                if (target.Components.FirstOrDefault(c => type.IsSubclassOf(c.GetType())) is { } general)
-                    throw new ContentException(
-                        $"{place}: the object already has a {general.GetType().Name} from its base or builder; a template cannot " +
-                        $"change its class (name it \"{general.GetType().Name}\", or start from a base without it)");
-                component = target.AddComponent(type);
+                // Naming a subclass of a component the base already has makes that component the subclass, keeping what
+                // the base gave it: a kind's template turns the base's plain unit into its own kind of unit.
+                component = target.Components.FirstOrDefault(c => type.IsSubclassOf(c.GetType())) is { } general
+                    ? ObjectCloner.Reclass(general, type)
+                    : target.AddComponent(type);
             }
             FieldApplier.Apply(component, member.Value, resources, place);
         }

@@ -34,11 +34,17 @@ public sealed class TemplateSide
 public class TemplateFighter : Behaviour
 {
     public int reach = 1;
+    public List<TemplateFighter> comrades = [];
 }
 
 public sealed class TemplateKnight : TemplateFighter
 {
     public int armour;
+}
+
+public sealed class TemplateBanner : Behaviour
+{
+    public TemplateFighter? bearer;
 }
 
 public sealed class TemplateTests : IDisposable
@@ -221,7 +227,6 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "base": "Units/Ok", "builder": "Unit" }""", "Units/Bad: a template starts from a base or from a builder, not from both")]
     [InlineData("""{ "base": "Units/Ok", "children": [ { "name": "Body", "base": "Units/Ok" } ] }""", "Units/Bad: children[Body]: the child 'Body' is already there")]
     [InlineData("""{ "base": "Units/Ok", "children": [ { "name": "Gun", "base": "Units/Nope" } ] }""", "Units/Bad: children[Gun].base: no base template 'Units/Nope'")]
-    [InlineData("""{ "base": "Units/Fighter", "components": { "TemplateKnight": { "armour": 2 } } }""", "Units/Bad: components.TemplateKnight: the object already has a TemplateFighter")]
     [InlineData("""{ "base": "Units/Broken" }""", "Units/Broken: components.TemplateUnit.helth: TemplateUnit has no field 'helth'")]
     public void A_base_that_cannot_be_used_is_a_content_error_naming_the_file_and_the_base(string json, string expected)
     {
@@ -234,6 +239,29 @@ public sealed class TemplateTests : IDisposable
         var ex = Assert.Throws<ContentException>(() => resources.LoadTemplate("Units/Bad"));
 
         Assert.StartsWith(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Naming_a_subclass_of_a_bases_component_makes_it_that_class_with_the_bases_values_and_references()
+    {
+        var resources = Make(
+            ("Units/Fighter", """
+                { "components": { "TemplateFighter": { "reach": 2 } },
+                  "children": [ { "name": "Banner", "components": { "TemplateBanner": {} } } ] }
+                """),
+            ("Units/Knight", """{ "base": "Units/Fighter", "components": { "TemplateKnight": { "armour": 3 } } }"""));
+        var fighter = resources.LoadTemplate("Units/Fighter")!;
+        fighter.Transform.Find("Banner")!.GameObject.GetComponent<TemplateBanner>()!.bearer = fighter.GetComponent<TemplateFighter>();
+        fighter.GetComponent<TemplateFighter>()!.comrades.Add(fighter.GetComponent<TemplateFighter>()!);
+
+        var knight = resources.LoadTemplate("Units/Knight")!;
+
+        var unit = Assert.Single(knight.Components.OfType<TemplateFighter>());
+        var asKnight = Assert.IsType<TemplateKnight>(unit);
+        Assert.Equal((2, 3), (asKnight.reach, asKnight.armour));
+        Assert.Same(asKnight, knight.Transform.Find("Banner")!.GameObject.GetComponent<TemplateBanner>()!.bearer);
+        Assert.Same(asKnight, Assert.Single(asKnight.comrades));
+        Assert.IsNotType<TemplateKnight>(fighter.GetComponent<TemplateFighter>());
     }
 
     [Theory]
