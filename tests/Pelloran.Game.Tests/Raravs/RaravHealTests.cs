@@ -49,7 +49,7 @@ public sealed class RaravHealTests : IDisposable
     [InlineData("the target died")]
     [InlineData("the target went over to the other side")]
     [InlineData("the rarav died")]
-    public void A_gesture_heals_no_one_when_during_it(string change)
+    public void A_gesture_heals_no_one_when_this_happens_during_it(string change)
     {
         var rarav = _f.SpawnRarav(_f.Friendly);
         var patient = _f.Patient(_f.Friendly, 2f, 0.5f);

@@ -9,7 +9,7 @@ namespace Pelloran.Game.Entities.Ai;
 /// </summary>
 public sealed class RaravAi : Ai
 {
-    // A target within agro range is given up only for one more than this many times as badly hurt.
+    // While the target is within agro range, a comrade replaces it only with a share of health this many times lower.
     private const float KeepTargetInAgroRangeFactor = 1.2f;
 
     public RaravAi(Rarav rarav) : base(rarav)
@@ -19,7 +19,7 @@ public sealed class RaravAi : Ai
     /// <summary>
     /// Drops a target that is dead, garrisoned, gone over to the other side or healed to full; then draws one unit of
     /// the team. One in reach, hurt, not garrisoned and not the statue replaces the target when its share of health is
-    /// lower, by a fifth while the target is within agro range.
+    /// lower; while the target is within agro range, when even 1.2 times its share is lower.
     /// </summary>
     public override void UpdateTarget()
     {
