@@ -108,8 +108,7 @@ public sealed class TemplateBaseTests
                     foreach (var component in member.Value.EnumerateObject())
                     {
                         var made = IsNamed(template.Components, component.Name)!;
-                        var before = IsNamed(start.Components, component.Name)
-                                     ?? Activator.CreateInstance(made.GetType(), nonPublic: true)!;
+                        var before = IsNamed(start.Components, component.Name) ?? Fresh(made, start);
                         CompareRecord(component.Value, before, $"{place}.{component.Name}", made is Unit, restated);
                     }
                     break;
@@ -176,6 +175,22 @@ public sealed class TemplateBaseTests
         for (var t = type; t is not null; t = t.BaseType)
             if (t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } f) return f;
         throw new InvalidOperationException($"{type.Name} has no field '{name}'");
+    }
+
+    /// <summary>
+    /// What a component the start lacks begins as: its defaults, or, for a subclass of a component the start has, that
+    /// component's values with the subclass's own defaults.
+    /// </summary>
+    private static object Fresh(Component made, GameObject start)
+    {
+        var fresh = Activator.CreateInstance(made.GetType(), nonPublic: true)!;
+        if (start.Components.FirstOrDefault(c => made.GetType().IsSubclassOf(c.GetType())) is not { } replaced) return fresh;
+        for (var t = replaced.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                field.SetValue(fresh, field.GetValue(replaced));
+        }
+        return fresh;
     }
 
     private static Component? IsNamed(IReadOnlyList<Component> components, string name) =>
