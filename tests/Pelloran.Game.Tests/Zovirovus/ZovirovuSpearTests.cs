@@ -52,7 +52,7 @@ public sealed class ZovirovuSpearTests : IDisposable
         Assert.Equal(5f, MathF.Atan2(velocity.Y, MathF.Abs(velocity.X)) * 180f / MathF.PI, 3);
         Assert.Equal(arrow.projectileSpeed, velocity.Length(), 3);
 
-        // From the throwing hand as it comes over: in front of the body, above the helmet's height.
+        // From the throwing hand as it comes over: in front of the body and at head height.
         var from = spear.Transform.Position - zovirovu.Transform.Position;
         Assert.InRange(from.X * facing, 0.3f, 0.8f);
         Assert.InRange(from.Y, 1f, 1.4f);
