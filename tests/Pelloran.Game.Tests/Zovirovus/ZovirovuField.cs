@@ -12,7 +12,7 @@ namespace Pelloran.Game.Tests.Zovirovus;
 /// A battle for the zovirovu: the unit tests' content with the game's zovirovu base, skeletons and madness aura, and
 /// on that base a plain zovirovu of damage 50, health 300 and block chance 0.3 (in place of the unit tests' own
 /// shield-bearer), a golden and an elite one; an archer kind to be faced; a test "Spear" (a projectile with the spear
-/// pictures' picker) unless left out, a "BlockTick" and the shield's clang. The castles stand 20 behind the middle of
+/// pictures' picker) unless the test gives another or none, a "BlockTick" and the shield's clang. The castles stand 20 behind the middle of
 /// the field, the walls 2 in front of them; a seeded world, and a screen canvas for the block ticks.
 /// </summary>
 public sealed class ZovirovuField : IDisposable
@@ -27,7 +27,16 @@ public sealed class ZovirovuField : IDisposable
 
     private readonly BattleFixture _battle;
 
-    public ZovirovuField(bool withSpear = true, int seed = 5)
+    /// <summary>The test spear: a projectile without gravity, its pictures' picker on a child.</summary>
+    public const string TestSpear = """
+        {
+          "components": { "Arrow": {}, "Rigidbody2D": { "gravityScale": 0 } },
+          "children": [ { "name": "Pictures", "components": { "SpearUpgradePicker": {} } } ]
+        }
+        """;
+
+    /// <param name="spearTemplate">The "Spear" effect's template; none leaves the effect out.</param>
+    public ZovirovuField(string? spearTemplate = TestSpear, int seed = 5)
     {
         var files = new Dictionary<string, string>
         {
@@ -54,15 +63,7 @@ public sealed class ZovirovuField : IDisposable
                      "skeletons/zovirovu.json", "skeletons/zovirovu-madness.json",
                  })
             files[path] = File.ReadAllText(ContentFolder.File(path));
-        if (withSpear)
-        {
-            files["Effects/Spear.json"] = """
-                {
-                  "components": { "Arrow": {}, "Rigidbody2D": { "gravityScale": 0 } },
-                  "children": [ { "name": "Pictures", "components": { "SpearUpgradePicker": {} } } ]
-                }
-                """;
-        }
+        if (spearTemplate is not null) files["Effects/Spear.json"] = spearTemplate;
         _battle = new BattleFixture(extraFiles: files);
         _battle.World.Random = new Random(seed);
         _battle.Rules.ScreenSpaceCanvas = World.CreateObject("Canvas");

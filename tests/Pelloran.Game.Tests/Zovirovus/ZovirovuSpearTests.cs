@@ -91,11 +91,13 @@ public sealed class ZovirovuSpearTests : IDisposable
         Assert.Equal("sword", Weapon(zovirovu));
     }
 
-    [Fact]
-    public void Without_a_spear_to_take_the_zovirovu_still_empties_its_hand_and_draws_its_sword()
+    [Theory]
+    [InlineData("no spear effect")]
+    [InlineData("a spear effect that is no projectile")]
+    public void Without_a_spear_to_throw_the_zovirovu_still_empties_its_hand_and_draws_its_sword(string content)
     {
         _field.Dispose();
-        _field = new ZovirovuField(withSpear: false);
+        _field = new ZovirovuField(spearTemplate: content == "no spear effect" ? null : "{}");
         var zovirovu = _field.SpawnZovirovu(_field.Friendly);
         _field.Step();
         var launched = _field.Friendly.lastProjectileLaunchTime;
@@ -106,7 +108,20 @@ public sealed class ZovirovuSpearTests : IDisposable
         Assert.Equal("sword", Weapon(zovirovu));
         Assert.Equal(0.85f, zovirovu.attackRangeMultiplier);
         Assert.Equal(launched, _field.Friendly.lastProjectileLaunchTime);
+        Assert.Null(FlyingSpear());
         Assert.Equal(0, _field.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_zovirovu_without_a_throw_animation_throws_nothing_and_keeps_its_stance()
+    {
+        var zovirovu = _field.SpawnZovirovu(_field.Friendly);
+        _field.Step();
+        zovirovu.spearThrowAnimation = "";
+        var playing = Body(zovirovu);
+
+        Assert.False(zovirovu.ThrowSpear());
+        Assert.Equal(playing, Body(zovirovu));
     }
 
     [Fact]

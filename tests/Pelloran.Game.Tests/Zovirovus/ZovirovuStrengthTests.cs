@@ -1,5 +1,7 @@
 using Pelloran.Game.Entities;
+using Pelloran.Game.Spells;
 using Pelloran.Game.Tests.Units;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Tests.Zovirovus;
 
@@ -154,6 +156,26 @@ public sealed class ZovirovuStrengthTests : IDisposable
         Assert.True(_field.StepUntil(() => zovirovu.hasHit), "the swing never struck");
 
         Assert.Equal(victim.MaxHealth - dealt, victim.health, 3);
+    }
+
+    [Fact]
+    public void A_spell_of_another_kind_active_as_the_madness_gives_no_boost_and_says_so()
+    {
+        var impostor = _field.World.CreateObject("Impostor").AddComponent<VovudadiroRage>();
+        impostor.item = Item.ZOVIROVU_MADNESS;
+        impostor.cooldown = 60f;
+        impostor.Init(_field.Friendly);
+        var zovirovu = _field.SpawnZovirovu(_field.Friendly);
+        var victim = _field.SpawnOther(Unit.Type.VOVUDADIRO, _field.Enemy, x: 1f);
+        _field.Step();
+
+        zovirovu.Attack();
+        Assert.Equal(1f, zovirovu.skeletonAnimation!.State.GetCurrent(Unit.BODY_TRACK)!.TimeScale);
+        Assert.True(_field.StepUntil(() => zovirovu.hasHit), "the swing never struck");
+
+        Assert.Equal(victim.MaxHealth - 50f, victim.health, 3);
+        Assert.Contains(_field.Scene.Environment.LogLines, l => l.Contains("no madness boost", StringComparison.Ordinal));
+        Assert.Equal(0, _field.World.ExceptionCount);
     }
 
     [Fact]
