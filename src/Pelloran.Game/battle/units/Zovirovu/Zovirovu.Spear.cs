@@ -20,7 +20,6 @@ public partial class Zovirovu
 
     public const float REARM_SECONDS = 10f;
 
-    private const float ThrowAnimationFraction = 0.95f;
     private const float ThrowLiftDegrees = 5f;
     private const int ThrownSpearPicture = 1;
     private const float SwordRangeMultiplier = 0.85f;
@@ -50,7 +49,7 @@ public partial class Zovirovu
     /// <summary>The spear throw plays on the body track, below 95 % of its end.</summary>
     public bool IsThrowingSpear() =>
         skeletonAnimation?.State.GetCurrent(BODY_TRACK) is { } entry && entry.Animation.Name == spearThrowAnimation
-        && entry.AnimationTime < ThrowAnimationFraction * entry.AnimationEnd;
+        && entry.AnimationTime < AttackEndFraction * entry.AnimationEnd;
 
     /// <summary>
     /// Lets the spear go from the throwing hand, a little upward along the way the unit faces, and empties the hand; the
