@@ -14,6 +14,7 @@ public static class HostRunner
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataFolders.Resolve(options.DataDir);
+        using var log = LogFile.Open(dataDirectory);
         var app = new GameApplication(new GameLaunch
         {
             DataDirectory = dataDirectory,
@@ -33,7 +34,6 @@ public static class HostRunner
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", app.World.Scenes.SceneNames.Order())}");
             return UsageError;
         }
-        using var log = LogFile.Open(dataDirectory);
         app.World.ExceptionCaught += (exception, behaviour) =>
             log.WriteException(exception, behaviour is null ? "a main-thread task" : $"{behaviour.GetType().Name} on '{behaviour.GameObject.Name}'");
         var plan = new RunPlan(options);
