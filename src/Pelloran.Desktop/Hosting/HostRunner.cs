@@ -14,6 +14,12 @@ public static class HostRunner
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataFolders.Resolve(options.DataDir);
+        using var instance = InstanceLock.TryTake(dataDirectory, out var refusal);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return UsageError;
+        }
         using var log = LogFile.Open(dataDirectory);
         var app = new GameApplication(new GameLaunch
         {
