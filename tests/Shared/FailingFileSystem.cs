@@ -24,9 +24,6 @@ internal sealed class FailingFileSystem : StorageFileSystem
 
     public FileSystemFault Fault { get; set; }
 
-    /// <summary>Attempts to write a new file, failed or not.</summary>
-    public int Writes { get; private set; }
-
     public override void CreateFolder(string path)
     {
         if (!IsFolder(path)) RefuseWhenReadOnly(path);
@@ -41,7 +38,6 @@ internal sealed class FailingFileSystem : StorageFileSystem
 
     public override void WriteNew(string path, byte[] data, UnixFileMode? unixMode)
     {
-        Writes++;
         RefuseWhenReadOnly(path);
         if (Fault != FileSystemFault.FullDisk)
         {
