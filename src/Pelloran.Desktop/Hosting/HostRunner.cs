@@ -53,7 +53,8 @@ public static class HostRunner
         if (app.World.ExceptionCount > 0)
             Console.Error.WriteLine($"{app.World.ExceptionCount} exception(s) were caught during the run; see the log in {dataDirectory}");
         if (app.Statistics.SaveFailures > 0)
-            Console.Error.WriteLine($"{app.Statistics.SaveFailures} save(s) failed during the run, so the latest progress may not be on the disk; see the log in {dataDirectory}");
+            Console.Error.WriteLine($"{app.Statistics.SaveFailures} save(s) failed during the run, so the latest progress may not be on the disk; "
+                + $"see the log in {dataDirectory}");
         return 0;
     }
 }

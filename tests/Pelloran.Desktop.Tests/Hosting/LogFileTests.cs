@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pelloran.Desktop.Hosting;
 
 namespace Pelloran.Desktop.Tests.Hosting;
@@ -20,7 +21,9 @@ public sealed class LogFileTests : IDisposable
 
     private LogFile Open(long rotateBytes = LogFile.RotateBytes) => new(Logs, _standardError, rotateBytes);
 
-    private static string[] Texts(string path) => File.ReadAllLines(path).Select(line => line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..]).ToArray();
+    /// <summary>The file's lines without their time stamps.</summary>
+    private static string[] Texts(string path) =>
+        File.ReadAllLines(path).Select(line => line[(line.IndexOf(' ', StringComparison.Ordinal) + 1)..]).ToArray();
 
     [Fact]
     public void A_line_that_comes_again_and_again_is_written_once_with_its_count()
@@ -54,7 +57,8 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal([LogFile.FileName, LogFile.FileName + ".1", LogFile.FileName + ".2"], files);
         foreach (var file in Directory.GetFiles(Logs)) Assert.InRange(new FileInfo(file).Length, 1, limit + 100);
         Assert.Equal($"line {lines - 1:D4} of a long run", Texts(LogPath())[^1]);
-        var numbers = new[] { ".2", ".1", "" }.SelectMany(suffix => Texts(LogPath(suffix))).Select(text => int.Parse(text[5..9], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var numbers = new[] { ".2", ".1", "" }.SelectMany(suffix => Texts(LogPath(suffix)))
+            .Select(text => int.Parse(text[5..9], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(Enumerable.Range(lines - numbers.Length, numbers.Length), numbers);
     }
 

@@ -37,7 +37,10 @@ public sealed class SaveNoticePictureTests
         try
         {
             Directory.CreateDirectory(Path.Combine(data.FullName, GameApplication.PreferencesFile));
-            var app = new GameApplication(new GameLaunch { DataDirectory = data.FullName, ContentDirectory = ContentDirectory, Seed = 1, Autoplay = true });
+            var app = new GameApplication(new GameLaunch
+            {
+                DataDirectory = data.FullName, ContentDirectory = ContentDirectory, Seed = 1, Autoplay = true,
+            });
             GameController.Autoplay = true;
             Assert.True(app.HandOverLevel("Level2"));
             var pictures = new Dictionary<string, ImageResult>();
