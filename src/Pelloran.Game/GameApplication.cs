@@ -28,15 +28,23 @@ public sealed class GameApplication
     public const string LocalizationFolder = "localization";
     public const string MixerFile = "sounds/mixer.json";
 
+    /// <summary>What the stores share: their file system, and the report of every save that failed.</summary>
+    private readonly StorageContext _storage;
+
+    private readonly SaveNotice? _saveNotice;
+
+    /// <summary>The host has set the log up before this: what the stores find as they open is logged.</summary>
     public GameApplication(GameLaunch launch)
     {
         Launch = launch;
-        Directory.CreateDirectory(launch.DataDirectory);
-        Prefs.Store = new PreferenceStore(Path.Combine(launch.DataDirectory, PreferencesFile), Log.Warning);
+        _storage = new StorageContext(launch.StorageFiles);
+        _storage.SaveFailed += OnSaveFailed;
+        MakeDataFolder();
+        Prefs.Store = new PreferenceStore(Path.Combine(launch.DataDirectory, PreferencesFile), _storage);
         Settings.Store = new SettingsStore(
             Path.Combine(launch.ContentDirectory, SettingsFile),
             Path.Combine(launch.DataDirectory, SettingsFile),
-            Log.Warning);
+            _storage);
         PlatformFacts.IsEditor = launch.IsEditor;
         PlatformServices.RemoteConfig = LocalRemoteConfigService.FromSettings(launch.DataDirectory);
         PlatformServices.Localization = LocalLocalization.Load(Path.Combine(launch.ContentDirectory, LocalizationFolder));
@@ -59,6 +67,9 @@ public sealed class GameApplication
         SoundManager.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
         LoadingScreen.Init(World);
+        _saveNotice = SaveNotice.Make(World);
+        // A save that failed while the game was being put together shows with the first frame.
+        if (Statistics.SaveFailures > 0) _saveNotice.Show();
     }
 
     public GameLaunch Launch { get; }
@@ -148,6 +159,26 @@ public sealed class GameApplication
     {
         World.SendApplicationQuit();
         Prefs.Save();
+        Settings.Save();
         AudioOutput.Dispose();
+    }
+
+    /// <summary>A data folder that cannot be made leaves the game running: each save then fails, and says so.</summary>
+    private void MakeDataFolder()
+    {
+        try
+        {
+            _storage.Files.CreateFolder(Launch.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Always($"Could not make the data folder {Launch.DataDirectory}: {Log.Reason(e)}.");
+        }
+    }
+
+    private void OnSaveFailed(SaveFailure failure)
+    {
+        Statistics.SaveFailures++;
+        _saveNotice?.Show();
     }
 }

@@ -1,3 +1,5 @@
+using Pelloran.Engine.Storage;
+
 namespace Pelloran.Game;
 
 /// <summary>How the host starts the game: where its files are and how it should behave.</summary>
@@ -18,4 +20,7 @@ public sealed record GameLaunch
 
     /// <summary>Where the game clock starts; tests begin late so that stamps at 0 count as long past.</summary>
     public double ClockStart { get; init; }
+
+    /// <summary>The file system under the stores; tests make it fail as a full disk or a read-only folder does.</summary>
+    public StorageFileSystem StorageFiles { get; init; } = StorageFileSystem.Real;
 }

@@ -13,6 +13,9 @@ public sealed class RunStatistics
     /// <summary>The battle's result screen is showing.</summary>
     public bool BattleFinished { get; set; }
 
+    /// <summary>Saves that did not reach the disk during the run, each also logged and shown to the player.</summary>
+    public int SaveFailures { get; set; }
+
     public SideStatistics Friendly { get; } = new();
 
     public SideStatistics Enemy { get; } = new();

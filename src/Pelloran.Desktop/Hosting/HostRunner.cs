@@ -14,6 +14,13 @@ public static class HostRunner
     public static int Run(LaunchOptions options)
     {
         var dataDirectory = DataFolders.Resolve(options.DataDir);
+        using var instance = InstanceLock.TryTake(dataDirectory, out var refusal);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return UsageError;
+        }
+        using var log = LogFile.Open(dataDirectory);
         var app = new GameApplication(new GameLaunch
         {
             DataDirectory = dataDirectory,
@@ -33,7 +40,6 @@ public static class HostRunner
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", app.World.Scenes.SceneNames.Order())}");
             return UsageError;
         }
-        using var log = LogFile.Open(dataDirectory);
         app.World.ExceptionCaught += (exception, behaviour) =>
             log.WriteException(exception, behaviour is null ? "a main-thread task" : $"{behaviour.GetType().Name} on '{behaviour.GameObject.Name}'");
         var plan = new RunPlan(options);
@@ -46,6 +52,9 @@ public static class HostRunner
             RunReport.Write(options.Report, app.Statistics, app.GameSeconds, app.World.Clock.FrameCount, wall.Elapsed.TotalSeconds, app.World.ExceptionCount);
         if (app.World.ExceptionCount > 0)
             Console.Error.WriteLine($"{app.World.ExceptionCount} exception(s) were caught during the run; see the log in {dataDirectory}");
+        if (app.Statistics.SaveFailures > 0)
+            Console.Error.WriteLine($"{app.Statistics.SaveFailures} save(s) failed during the run, so the latest progress may not be on the disk; "
+                + $"see the log in {dataDirectory}");
         return 0;
     }
 }

@@ -20,6 +20,7 @@ public static class RunReport
         json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
         WriteSide(json, "friendly", statistics.Friendly);
         WriteSide(json, "enemy", statistics.Enemy);
+        json.WriteNumber("saveFailures", statistics.SaveFailures);
         json.WriteNumber("exceptions", exceptions);
         json.WriteEndObject();
     }

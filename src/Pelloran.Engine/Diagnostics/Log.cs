@@ -1,7 +1,8 @@
 namespace Pelloran.Engine.Diagnostics;
 
 /// <summary>
-/// The one diagnostic logger. Lines are dropped while <see cref="Enabled"/> is off; the host decides where the rest go.
+/// The one diagnostic logger. Lines are dropped while <see cref="Enabled"/> is off, but for <see cref="Always"/>'s;
+/// the host decides where they go.
 /// </summary>
 public static class Log
 {
@@ -25,4 +26,10 @@ public static class Log
     {
         if (Enabled) _sink("error: " + message);
     }
+
+    /// <summary>What a player's report has to show whether or not logging is on: stored data kept aside, a save that failed.</summary>
+    public static void Always(string message) => _sink(message);
+
+    /// <summary>An exception's message to go inside a sentence of the log, without its own full stop.</summary>
+    public static string Reason(Exception exception) => exception.Message.TrimEnd('.', ' ');
 }

@@ -25,16 +25,13 @@ public sealed class PreferenceStore
         Indented = true,
     };
 
-    private readonly string _path;
-    private readonly Action<string>? _log;
+    private readonly AtomicFile _file;
     private readonly Dictionary<string, Entry> _entries;
 
-    public PreferenceStore(string path, Action<string>? log = null)
+    public PreferenceStore(string path, StorageContext? context = null)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        _path = path;
-        _log = log;
-        _entries = AtomicFile.TryReadGoodText(path, Parse, out var loaded, log) ? loaded : new(StringComparer.Ordinal);
+        _file = new AtomicFile(path, "the preferences", context ?? new StorageContext());
+        _entries = _file.TryReadText(Parse, out var loaded) ? loaded : new(StringComparer.Ordinal);
     }
 
     /// <summary>True when a change has not been saved yet.</summary>
@@ -83,23 +80,18 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Makes every change so far durable in one atomic write. A failed write is logged and retried by the next Save.</summary>
-    public void Save()
+    /// <summary>
+    /// Makes every change so far durable in one atomic write; true when nothing is left unsaved. A failed write is
+    /// reported, keeps every change in memory, and is tried again by the next Save.
+    /// </summary>
+    public bool Save()
     {
-        if (!IsDirty)
+        if (IsDirty && _file.TryWrite(Serialize()))
         {
-            return;
-        }
-
-        try
-        {
-            AtomicFile.WriteBytes(_path, Serialize());
             IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Invoke($"Could not save preferences to {_path}: {e.Message}.");
-        }
+
+        return !IsDirty;
     }
 
     private Entry? Find(string key)

@@ -24,19 +24,32 @@ public sealed class SecureStore
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly string _path;
-    private readonly Action<string>? _log;
+    private readonly AtomicFile _file;
+    private readonly AtomicFile _keyFile;
+    private readonly StorageContext _context;
     private readonly byte[] _key;
     private readonly Dictionary<string, string> _entries;
 
-    public SecureStore(string path, string keyPath, Action<string>? log = null)
+    /// <summary>A key made by this run that is not on the disk yet: nothing is enciphered with it until it is.</summary>
+    private bool _keyUnsaved;
+
+    public SecureStore(string path, string keyPath, StorageContext? context = null)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(keyPath);
-        _path = path;
-        _log = log;
-        _key = LoadOrCreateKey(keyPath, log);
-        _entries = AtomicFile.TryReadGood(path, Decrypt, out var loaded, log) ? loaded : new(StringComparer.Ordinal);
+        _context = context ?? new StorageContext();
+        _file = new AtomicFile(path, "the secure store", _context);
+        _keyFile = new AtomicFile(keyPath, "the secure store's key", _context);
+        if (_keyFile.TryReadText(ParseKey, out var key))
+        {
+            _key = key;
+        }
+        else
+        {
+            _key = RandomNumberGenerator.GetBytes(KeySize);
+            _keyUnsaved = true;
+            SaveKey();
+        }
+
+        _entries = _file.TryRead(Decrypt, out var loaded) ? loaded : new(StringComparer.Ordinal);
     }
 
     public bool IsDirty { get; private set; }
@@ -75,36 +88,29 @@ public sealed class SecureStore
         }
     }
 
-    /// <summary>Enciphers and writes every change so far; a failed write is logged and retried by the next Save.</summary>
-    public void Save()
+    /// <summary>
+    /// Enciphers and writes every change so far; true when nothing is left unsaved. A failed write is reported, keeps
+    /// every change in memory, and is tried again by the next Save.
+    /// </summary>
+    public bool Save()
     {
-        if (!IsDirty)
+        if (IsDirty && SaveKey() && _file.TryWrite(Encrypt(SerializeEntries()), OwnerOnly))
         {
-            return;
-        }
-
-        try
-        {
-            AtomicFile.WriteBytes(_path, Encrypt(SerializeEntries()), OwnerOnly);
             IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Invoke($"Could not save the secure store to {_path}: {e.Message}.");
-        }
+
+        return !IsDirty;
     }
 
-    private static byte[] LoadOrCreateKey(string keyPath, Action<string>? log)
+    private bool SaveKey()
     {
-        if (AtomicFile.TryReadGoodText(keyPath, ParseKey, out var key, log))
+        if (_keyUnsaved && _keyFile.TryWrite(Encoding.ASCII.GetBytes(Convert.ToBase64String(_key)), OwnerOnly))
         {
-            return key;
+            _keyUnsaved = false;
+            _context.Note($"Created a new secure store key at {_keyFile.Path}.");
         }
 
-        key = RandomNumberGenerator.GetBytes(KeySize);
-        AtomicFile.WriteBytes(keyPath, Encoding.ASCII.GetBytes(Convert.ToBase64String(key)), OwnerOnly);
-        log?.Invoke($"Created a new secure store key at {keyPath}.");
-        return key;
+        return !_keyUnsaved;
     }
 
     private static byte[]? ParseKey(string text)

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Pelloran.Engine.Diagnostics;
 
 namespace Pelloran.Engine.Storage;
 
@@ -18,20 +19,21 @@ public sealed class SettingsStore
         Indented = true,
     };
 
-    private readonly string _userPath;
-    private readonly Action<string>? _log;
+    private readonly AtomicFile _userFile;
     private readonly Dictionary<string, Setting> _defaults;
     private readonly Dictionary<string, Setting> _user;
 
-    public SettingsStore(string defaultsPath, string userPath, Action<string>? log = null)
+    public SettingsStore(string defaultsPath, string userPath, StorageContext? context = null)
     {
         ArgumentNullException.ThrowIfNull(defaultsPath);
-        ArgumentNullException.ThrowIfNull(userPath);
-        _userPath = userPath;
-        _log = log;
-        _defaults = ReadDefaults(defaultsPath, log);
-        _user = AtomicFile.TryReadGoodText(userPath, Parse, out var user, log) ? user : new(StringComparer.Ordinal);
+        var storage = context ?? new StorageContext();
+        _userFile = new AtomicFile(userPath, "the settings", storage);
+        _defaults = ReadDefaults(defaultsPath, storage);
+        _user = _userFile.TryReadText(Parse, out var user) ? user : new(StringComparer.Ordinal);
     }
+
+    /// <summary>True when a change has not reached the user file yet.</summary>
+    public bool IsDirty { get; private set; }
 
     public string GetString(string key, string defaultValue = "") => Find(key)?.Text ?? defaultValue;
 
@@ -41,20 +43,28 @@ public sealed class SettingsStore
     public bool GetBool(string key, bool defaultValue = false) =>
         bool.TryParse(Find(key)?.Text, out var value) ? value : defaultValue;
 
-    /// <summary>Sets the value in the user layer and writes the user file at once; a failed write is logged.</summary>
+    /// <summary>Sets the value in the user layer and saves the user file at once.</summary>
     public void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _user[key] = new Setting(value, JsonValueKind.String);
-        try
+        IsDirty = true;
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the user layer if it changed; true when nothing is left unsaved. A failed write is reported, keeps the
+    /// values in memory, and is tried again by the next Set or Save.
+    /// </summary>
+    public bool Save()
+    {
+        if (IsDirty && _userFile.TryWrite(Serialize(_user)))
         {
-            AtomicFile.WriteBytes(_userPath, Serialize(_user));
+            IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Invoke($"Could not save settings to {_userPath}: {e.Message}.");
-        }
+
+        return !IsDirty;
     }
 
     private Setting? Find(string key)
@@ -63,7 +73,7 @@ public sealed class SettingsStore
         return _user.TryGetValue(key, out var user) ? user : _defaults.TryGetValue(key, out var shipped) ? shipped : null;
     }
 
-    private static Dictionary<string, Setting> ReadDefaults(string path, Action<string>? log)
+    private static Dictionary<string, Setting> ReadDefaults(string path, StorageContext storage)
     {
         if (!File.Exists(path))
         {
@@ -77,11 +87,11 @@ public sealed class SettingsStore
                 return defaults;
             }
 
-            log?.Invoke($"Ignored the settings file {path}: it is not a flat JSON object of strings, numbers and booleans.");
+            storage.Note($"Ignored the settings file {path}: it is not a flat JSON object of strings, numbers and booleans.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Invoke($"Could not read the settings file {path}: {e.Message}.");
+            storage.Note($"Could not read the settings file {path}: {Log.Reason(e)}.");
         }
 
         return new(StringComparer.Ordinal);

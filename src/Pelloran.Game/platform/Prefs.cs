@@ -32,5 +32,6 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    public static void Save() => Store.Save();
+    /// <summary>Makes every change durable; false when the write failed, which is reported and tried again by the next Save.</summary>
+    public static bool Save() => Store.Save();
 }

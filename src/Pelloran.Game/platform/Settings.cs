@@ -21,4 +21,7 @@ public static class Settings
 
     /// <summary>Writes the value into the user's settings file.</summary>
     public static void Set(string key, string value) => Store.Set(key, value);
+
+    /// <summary>Writes what a failed save left unsaved; true when nothing is.</summary>
+    public static bool Save() => Store.Save();
 }

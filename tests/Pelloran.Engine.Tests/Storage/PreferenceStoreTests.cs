@@ -13,7 +13,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private PreferenceStore Open(List<string>? log = null) => new(_path, log is null ? null : log.Add);
+    private PreferenceStore Open(List<string>? log = null) => new(_path, new StorageContext(log: (log ?? []).Add));
 
     /// <summary>Saves twice, so the file holds the second save and the backup the first.</summary>
     private void SaveTwoGenerations()

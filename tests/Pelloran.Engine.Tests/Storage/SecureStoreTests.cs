@@ -18,7 +18,7 @@ public sealed class SecureStoreTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private SecureStore Open(List<string>? log = null) => new(_path, _keyPath, log is null ? null : log.Add);
+    private SecureStore Open(List<string>? log = null) => new(_path, _keyPath, new StorageContext(log: (log ?? []).Add));
 
     private void SaveSecret()
     {

@@ -16,7 +16,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private SettingsStore Open(List<string>? log = null) => new(_defaultsPath, _userPath, log is null ? null : log.Add);
+    private SettingsStore Open(List<string>? log = null) => new(_defaultsPath, _userPath, new StorageContext(log: (log ?? []).Add));
 
     [Fact]
     public void User_layer_overrides_shipped_defaults()

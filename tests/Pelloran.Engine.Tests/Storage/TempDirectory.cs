@@ -21,6 +21,12 @@ public sealed class TempDirectory : IDisposable
     public Dictionary<string, byte[]> Snapshot() =>
         Directory.GetFiles(Root).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
 
+    /// <summary>Every file and folder under the root, each file with its bytes, to show a failed write left them all as they were.</summary>
+    public SortedDictionary<string, string> Tree() =>
+        new(Directory.GetFileSystemEntries(Root, "*", SearchOption.AllDirectories).ToDictionary(
+            path => Path.GetRelativePath(Root, path),
+            path => Directory.Exists(path) ? "folder" : Convert.ToHexString(File.ReadAllBytes(path))), StringComparer.Ordinal);
+
     public void Dispose()
     {
         if (Directory.Exists(Root))

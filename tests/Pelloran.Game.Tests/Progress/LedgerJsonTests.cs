@@ -211,7 +211,7 @@ public sealed class LedgerJsonTests : IDisposable
         Assert.Equal(damaged, aside.Value);
         Assert.Matches(@"\.corrupt-\d{8}T\d{9}Z$", aside.Key);
         Assert.Equal($$"""{"{{OwnId}}":5}""", Prefs.GetString(Key));
-        Assert.Contains(_env.Game.LogLines, line => line.StartsWith("warning") && line.Contains(aside.Key));
+        Assert.Contains(_env.Game.LogLines, line => line.Contains(aside.Key));
     }
 
     [Fact]

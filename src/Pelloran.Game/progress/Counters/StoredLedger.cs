@@ -83,7 +83,7 @@ public static class StoredLedger
         {
             var aside = key + UnreadableKeyInfix + DateTime.UtcNow.ToString(UnreadableTimestampFormat, CultureInfo.InvariantCulture);
             Prefs.SetString(aside, stored);
-            Log.Warning($"The stored '{key}' could not be read; kept it as '{aside}' before writing the new one.");
+            Log.Always($"The stored '{key}' could not be read; kept it as '{aside}' before writing the new one.");
         }
 
         Prefs.SetString(key, text);
