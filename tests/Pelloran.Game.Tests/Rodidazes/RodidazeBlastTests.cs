@@ -1,4 +1,5 @@
 using Pelloran.Game.Entities;
+using Pelloran.Store.Skins;
 
 namespace Pelloran.Game.Tests.Rodidazes;
 
@@ -190,6 +191,22 @@ public sealed class RodidazeBlastTests : IDisposable
         Assert.False(target.IsStunned());
         Assert.Equal(target.MaxHealth, target.health);
         Assert.InRange(rodidaze.StunCooldown(), 0.1f, 0.15f);
+    }
+
+    [Fact]
+    public void A_reflecting_skin_sends_nothing_back_to_the_rodidaze()
+    {
+        var rodidaze = _field.Rodidaze(_field.Enemy, -RodidazeX);
+        var target = _field.Soldier(_field.Friendly, -RodidazeX - 2f);
+        target.SetSkin(new Skin { name = "Mirror", unit = Skin.SkinableUnit.VOVUDADIRO, hasDamageReflect = true }, -1);
+        var sword = _field.Soldier(_field.Enemy, -RodidazeX - 1f);
+
+        _field.Blast(rodidaze);
+        target.Damage(10f, -1f, sword, false, false, Unit.DAMAGE_TYPE.NORMAL, false, null, false);
+
+        Assert.True(target.health < target.MaxHealth - rodidaze.stunDamage);
+        Assert.Equal(rodidaze.MaxHealth, rodidaze.health);
+        Assert.True(sword.health < sword.MaxHealth);
     }
 
     public void Dispose() => _field.Dispose();

@@ -54,7 +54,9 @@ public partial class Rodidaze
         Invoke(nameof(CreateStunOnWandCastingEffect), StunStaffEffectDelay);
     }
 
-    /// <summary>Starts the summon's cast when it is ready (sooner while its team steers it); the staff glows 0.7 s into it.</summary>
+    /// <summary>
+    /// Starts the summon's cast when it is ready (sooner while its team steers it); the staff glows 0.7 s into it.
+    /// </summary>
     public void CastSummon()
     {
         if (!(Clock.Time - lastSummonCast > SummonCooldownSeconds) || !CanSummon()) return;
@@ -97,34 +99,37 @@ public partial class Rodidaze
         }
         PlaceScorch(STUN_GROUND_SCORCH_EFFECT, blastAt + new Vector3(0f, 0f, ScorchDepthOffset));
 
-        _unitsToDamage.Clear();
+        unitsToDamage.Clear();
         if (team?.enemyTeam?.units is { } enemies)
         {
             foreach (var enemy in enemies)
             {
                 if (!IsInBlast(enemy, position, facing)) continue;
-                if (_unitsToDamage.Count == MaxUnitsBlasted) break;
+                if (unitsToDamage.Count == MaxUnitsBlasted) break;
                 if (!enemy.IsFalling() && enemy.rigidbody2d is { } body)
-                    body.AddForce(new Vector2((BlastPushBase + BlastPushSpread * World.Random.NextSingle()) * BlastPushFactor * facing, 0f));
+                {
+                    var push = (BlastPushBase + BlastPushSpread * World.Random.NextSingle()) * BlastPushFactor;
+                    body.AddForce(new Vector2(push * facing, 0f));
+                }
                 enemy.Stun(stunDuration, true);
-                _unitsToDamage.Add(enemy);
+                unitsToDamage.Add(enemy);
             }
         }
         if (Battle?.Barricades is { } barricades)
         {
             foreach (var barricade in barricades)
             {
-                if (IsInBlast(barricade, position, facing)) _unitsToDamage.Add(barricade);
+                if (IsInBlast(barricade, position, facing)) unitsToDamage.Add(barricade);
             }
         }
 
         var level = Battle?.Progress.GetUpgradeLevel(U_RODIDAZE_STUN) ?? 0;
         var damage = stunDamage + stunDamage * stunUpgradePercentagePerLevel * level;
         if (IsSteered) damage *= userControlledDamageMultiplier;
-        foreach (var struck in _unitsToDamage)
+        foreach (var struck in unitsToDamage)
             struck.Damage(damage, BlastDirectionOn(struck, position), this, false, true, DAMAGE_TYPE.NORMAL, false, null, true);
         // The list holds no one between blasts: its units return to their pools and serve again.
-        _unitsToDamage.Clear();
+        unitsToDamage.Clear();
     }
 
     /// <summary>One minion from the team, a step in front of the rodidaze, with a flash, a scorch and its sound.</summary>
@@ -133,11 +138,15 @@ public partial class Rodidaze
         if (team is null) return;
         var point = Transform.Position + new Vector3(directionFacing, 0f, 0f);
         if (Battle?.GetEffect(SPAWN_MINION_EFFECT) is { } flash)
-            flash.Transform.Position = new Vector3(point.X, point.Y, (skeletonRenderer?.Transform ?? Transform).Position.Z + SpawnFlashDepthOffset);
+        {
+            var figureZ = (skeletonRenderer?.Transform ?? Transform).Position.Z;
+            flash.Transform.Position = new Vector3(point.X, point.Y, figureZ + SpawnFlashDepthOffset);
+        }
         if (team.BuildUnit(Type.MINION, true, null, null) is not { } minion) return;
         minion.SetPosition(point);
         minions.Add(minion);
-        Battle?.PlaySound(SPAWN_MINION_SOUND, Transform.Position, SpawnSoundVolume, true, SpawnSoundPriority, SoundManager.MIXER_GROUP.DUCK2);
+        Battle?.PlaySound(SPAWN_MINION_SOUND, Transform.Position, SpawnSoundVolume, true, SpawnSoundPriority,
+            SoundManager.MIXER_GROUP.DUCK2);
         PlaceScorch(SUMMON_GROUND_SCORCH_EFFECT, minion.Transform.Position);
     }
 
@@ -186,7 +195,8 @@ public partial class Rodidaze
 
     private void PlaceScorch(string effect, Vector3 position)
     {
-        if (Battle?.GetEffect(effect)?.GetComponentInChildren<ExplosionScorch>() is { } scorch) scorch.Transform.Position = position;
+        if (Battle?.GetEffect(effect)?.GetComponentInChildren<ExplosionScorch>() is { } scorch)
+            scorch.Transform.Position = position;
     }
 
     private void FollowStaffHead(string effect)

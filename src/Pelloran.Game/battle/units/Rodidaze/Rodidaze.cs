@@ -54,7 +54,7 @@ public partial class Rodidaze : Unit
     [NonSerialized] public float originalRunningDrag;
     [NonSerialized] public float originalStunDuration;
     // The units one blast hurts, gathered before any is hurt: a death changes the enemy's list.
-    private readonly List<Unit> _unitsToDamage = [];
+    [NonSerialized] public List<Unit> unitsToDamage = [];
 
     /// <summary>
     /// Set-up at every spawn: a pooled rodidaze gets its template health, drag and stun back before the avatar and the
@@ -100,7 +100,8 @@ public partial class Rodidaze : Unit
     }
 
     /// <summary>Drops from <see cref="minions"/> every minion that has died or left the field.</summary>
-    public void UpdateMinions() => minions.RemoveAll(static minion => !Exists(minion) || !minion.GameObject.ActiveInHierarchy || minion.IsDead());
+    public void UpdateMinions() =>
+        minions.RemoveAll(static minion => !Exists(minion) || !minion.GameObject.ActiveInHierarchy || minion.IsDead());
 
     public bool IsAtMaxMinions() => minions.Count >= maxMinions;
 
@@ -138,7 +139,7 @@ public partial class Rodidaze : Unit
         rigidbody2d.drag = drag;
     }
 
-    /// <summary>Not while dead, casting, stunned, being dragged off or behind its own wall; the stance does not matter.</summary>
+    /// <summary>Not while dead, casting, stunned, dragged off or behind its own wall; the stance does not matter.</summary>
     public override bool CanAttack() => !IsDead() && !IsAttacking(false) && !IsStunned() && !IsBeingReaped && !IsBehindWall();
 
     /// <summary>The blast when it is ready; an AI rodidaze turns to its target. There is no melee swing.</summary>
@@ -150,7 +151,7 @@ public partial class Rodidaze : Unit
             directionFacing = GameMath.Sign(target.Transform.Position.X - Transform.Position.X);
     }
 
-    /// <summary>The rodidaze is casting: a cast well before its end, or one of its attack animations before 0.8 of it.</summary>
+    /// <summary>Casting: a cast before 0.9 of its length, or one of its attack animations before 0.8 of it.</summary>
     public override bool IsAttacking(bool checkIfCloseToFinishing)
     {
         if (skeletonAnimation?.State.GetCurrent(BODY_TRACK) is not { IsEmptyAnimation: false } entry) return false;
@@ -162,7 +163,10 @@ public partial class Rodidaze : Unit
     /// <summary>Reflected damage never comes back to a rodidaze.</summary>
     public override bool CanReceiveReflectDamage() => false;
 
-    /// <summary>The hat by the skin and the summon level, the staff by the skin and the blast level; the plain skin keeps the template's.</summary>
+    /// <summary>
+    /// The hat by the skin and the summon level, the staff by the skin and the blast level; the plain skin keeps the
+    /// template's.
+    /// </summary>
     public override void SetSlotsFromCampaignData(SkeletonRenderer renderer, bool shouldUseCampaignUpgradeLevel)
     {
         if (Battle is not { } battle) return;
@@ -197,7 +201,8 @@ public partial class Rodidaze : Unit
 
     private void SetSkinSlots(SkeletonRenderer renderer, SkinShopController shop, Skin skin, int hatLevel, int staffLevel)
     {
-        SetSlot(renderer, SLOT_HELMET, shop.GetAttachment(Skin.SkinableUnit.RODIDAZE, skin.name, SLOT_HELMET, hatLevel) ?? "");
-        SetSlot(renderer, SLOT_WEAPON, shop.GetAttachment(Skin.SkinableUnit.RODIDAZE, skin.name, SLOT_WEAPON, staffLevel) ?? "");
+        const Skin.SkinableUnit kind = Skin.SkinableUnit.RODIDAZE;
+        SetSlot(renderer, SLOT_HELMET, shop.GetAttachment(kind, skin.name, SLOT_HELMET, hatLevel) ?? "");
+        SetSlot(renderer, SLOT_WEAPON, shop.GetAttachment(kind, skin.name, SLOT_WEAPON, staffLevel) ?? "");
     }
 }

@@ -17,7 +17,7 @@ public sealed class RodidazeAi : Ai
 
     private Rodidaze Rodidaze => (Rodidaze)unit;
 
-    /// <summary>The base decision, then a summon when one may start and is wanted; nothing while frozen or switched off.</summary>
+    /// <summary>The base decision, then a summon when one may start and is wanted; nothing while frozen or off.</summary>
     public override void Update()
     {
         base.Update();
@@ -27,7 +27,8 @@ public sealed class RodidazeAi : Ai
 
     /// <summary>A target within the blast's range in x, on either side, while the rodidaze is not falling back.</summary>
     public override bool InAgroRange(Unit? target, Unit unit) =>
-        target is not null && !NeedsToRunAway() && MathF.Abs(target.Transform.Position.X - unit.Transform.Position.X) < unit.attackRange;
+        target is not null && !NeedsToRunAway()
+        && MathF.Abs(target.Transform.Position.X - unit.Transform.Position.X) < unit.attackRange;
 
     /// <summary>
     /// Within 0.8 of the reach in x (the second line's reach from column 1, half of it against a statue), neither side
