@@ -14,7 +14,8 @@ public partial class Vovudadiro
 
     // A swing or a leap counts as under way until this share of its animation.
     private const float SwingShare = 0.8f;
-    private const float RageEffectDepthOffset = -0.01f;
+    // The rage's glow shows just behind its owner.
+    private const float RageEffectDepthOffset = 0.01f;
 
     private AnimationNameMatch _jumpMatch;
     private AnimationNameMatch _swingMatch;
