@@ -3,7 +3,7 @@ using Pelloran.Game.Spells;
 
 namespace Pelloran.Game.Tests.Vovudadiros;
 
-/// <summary>The drags of the vovudadiro (running 5, stopping 8, standing 10, shield 7, rage 1.5 off) and the minion.</summary>
+/// <summary>The drags of the vovudadiro (running 5, stopping 8, standing 10, shield 7, rage 0.5 off) and the minion.</summary>
 public sealed class SwordDragTests : IDisposable
 {
     private readonly SwordField _f = new();
@@ -25,9 +25,9 @@ public sealed class SwordDragTests : IDisposable
     [Theory]
     [InlineData(false, State.Running, 5f)]
     [InlineData(false, State.Running | State.Blocking, 5f)]
-    [InlineData(false, State.Running | State.Raging, 3.5f)]
+    [InlineData(false, State.Running | State.Raging, 4.5f)]
     [InlineData(false, State.Running | State.Raging | State.Blocking, 5f)]
-    [InlineData(false, State.Running | State.Raging | State.Slowed, 5.6f)]
+    [InlineData(false, State.Running | State.Raging | State.Slowed, 7.2f)]
     [InlineData(false, State.Running | State.Blocking | State.Slowed, 8f)]
     [InlineData(false, State.Stunned | State.Raging, 5f)]
     [InlineData(false, State.StoppedHalfASecond | State.Raging, 8f)]
