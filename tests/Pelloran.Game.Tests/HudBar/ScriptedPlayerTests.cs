@@ -33,7 +33,7 @@ public sealed class ScriptedPlayerTests : IDisposable
     [Fact]
     public void A_player_using_only_the_hud_wins_the_campaign_level()
     {
-        _app = new GameApplication(new GameLaunch { DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 4 });
+        _app = new GameApplication(new GameLaunch { DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 11 });
         Assert.True(_app.HandOverLevel("Level2"));
         _app.Start(SceneCatalog.Game);
         Step();
