@@ -52,18 +52,6 @@ public sealed class GestureTests : IDisposable
         for (var i = 0; i < zones.Length; i++) Assert.Equal(zones[i] == zone ? _battle.Now : 0f, times[i]);
     }
 
-    /// <summary>A mouse drag on the joystick through <paramref name="offsets"/> (pixels from where the drag begins), then let go.</summary>
-    private void Gesture(params Vector2[] offsets)
-    {
-        var press = InputBattle.ScreenAt(Stick.joystickBacking!.GameObject);
-        var begin = press + new Vector2(12f, 12f);
-        var frame = _battle.NextFrame;
-        _battle.Script.Press(frame, press).Move(frame + 1, begin);
-        foreach (var offset in offsets) _battle.Script.Move(++frame + 1, begin + offset);
-        _battle.Script.Release(frame + 2, begin + offsets[^1]);
-        _battle.Step(offsets.Length + 3);
-    }
-
     private GestureProbe Probe() => Panel.GameObject.AddComponent<GestureProbe>();
 
     [Theory]
@@ -73,7 +61,7 @@ public sealed class GestureTests : IDisposable
     {
         var probe = Probe();
 
-        Gesture(new Vector2(50f, -50f), new Vector2(70f, -6f));
+        _battle.RightGesture(Stick);
         _battle.StepSeconds(wait);
         _battle.HoldMouse(Panel.attackButton!, 3);
         _battle.HoldMouse(Panel.attackButton!, 3);
@@ -87,7 +75,7 @@ public sealed class GestureTests : IDisposable
     {
         var probe = Probe();
 
-        Gesture(new Vector2(-50f, -50f), new Vector2(-70f, -6f));
+        _battle.LeftGesture(Stick);
         _battle.HoldMouse(Panel.blockButton!, 3);
         _battle.HoldMouse(Panel.attackButton!, 3);
 
@@ -100,7 +88,7 @@ public sealed class GestureTests : IDisposable
     {
         var probe = Probe();
 
-        Gesture(new Vector2(70f, -6f), new Vector2(50f, -50f));
+        _battle.Gesture(Stick, new Vector2(70f, -6f), new Vector2(50f, -50f));
         _battle.HoldMouse(Panel.attackButton!, 3);
 
         Assert.Equal(0, probe.Primary);

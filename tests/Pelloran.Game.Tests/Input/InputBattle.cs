@@ -5,6 +5,7 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Levels;
+using Pelloran.Game.UI;
 using Pelloran.Game.Tests.Controller;
 using Pelloran.Game.Tests.Platform;
 using Pelloran.Game.Tests.Units;
@@ -17,7 +18,8 @@ namespace Pelloran.Game.Tests.Input;
 /// control panels and selection stars. Nobody starts with units and the enemy's computer opponent is off; the level
 /// holds every unit still except the one the player controls, so taps land where the test put the units. The
 /// VOVUDADIRO swings and blocks, the MINER is a real miner whose "Events" swing strikes a mine, mines come from the
-/// game's template, and the bag-full notice is a pooled effect with a text renderer.
+/// game's template, and the bag-full notice is a pooled effect with a text renderer. With the game's kinds, the
+/// vovudadiro, zovirovu, giant, ancient giant, rodidaze, minion and rarav are the game's own, on their own figures.
 /// </summary>
 internal sealed class InputBattle : IDisposable
 {
@@ -28,9 +30,9 @@ internal sealed class InputBattle : IDisposable
 
     private static readonly string Scale = BattleFixture.TemplateScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public InputBattle()
+    public InputBattle(bool gameKinds = false)
     {
-        Scene = new BattleSceneFixture(extraFiles: Files());
+        Scene = new BattleSceneFixture(extraFiles: Files(gameKinds));
         Scene.Open();
         Scene.Hud.startOfGameScroll!.Close();
         Scene.Step();
@@ -123,9 +125,55 @@ internal sealed class InputBattle : IDisposable
         Step(frames + LetGoFrames);
     }
 
+    /// <summary>
+    /// A mouse drag on <paramref name="stick"/> through <paramref name="offsets"/> (pixels from where the drag begins),
+    /// then let go.
+    /// </summary>
+    public void Gesture(Joystick stick, params Vector2[] offsets)
+    {
+        var press = ScreenAt(stick.joystickBacking!.GameObject);
+        var begin = press + new Vector2(12f, 12f);
+        var frame = NextFrame;
+        Script.Press(frame, press).Move(frame + 1, begin);
+        foreach (var offset in offsets) Script.Move(++frame + 1, begin + offset);
+        Script.Release(frame + 2, begin + offsets[^1]);
+        Step(offsets.Length + 3);
+    }
+
+    /// <summary>The knob to down-right, then to right: the gesture of the primary button's special move.</summary>
+    public void RightGesture(Joystick stick) => Gesture(stick, new Vector2(50f, -50f), new Vector2(70f, -6f));
+
+    /// <summary>The mirror gesture: down-left, then left.</summary>
+    public void LeftGesture(Joystick stick) => Gesture(stick, new Vector2(-50f, -50f), new Vector2(-70f, -6f));
+
     public void Dispose() => Scene.Dispose();
 
-    private static Dictionary<string, string> Files() => new()
+    /// <summary>The game's unit templates that stand in for the test content's of the same kinds, by the test file they replace.</summary>
+    private static readonly (string TestFile, string GameFile)[] GameKinds =
+    [
+        ("Units/Soldier.json", "Units/Vovudadiro.json"),
+        ("Units/Shieldbearer.json", "Units/Zovirovu.json"),
+        ("Units/Giant.json", "Units/Giant.json"),
+        ("Units/GIANT_LEADER.json", "Units/GiantLeader.json"),
+        ("Units/RODIDAZE.json", "Units/Rodidaze.json"),
+        ("Units/MINION.json", "Units/Minion.json"),
+        ("Units/RARAV.json", "Units/Rarav.json"),
+    ];
+
+    private static Dictionary<string, string> Files(bool gameKinds)
+    {
+        var files = TestFiles();
+        if (!gameKinds) return files;
+        foreach (var (testFile, gameFile) in GameKinds) files[testFile] = File.ReadAllText(ContentFolder.File(gameFile));
+        foreach (var folder in new[] { "Units/Bases", "skeletons" })
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.Path, folder), "*.json"))
+                files[$"{folder}/{Path.GetFileName(file)}"] = File.ReadAllText(file);
+        }
+        return files;
+    }
+
+    private static Dictionary<string, string> TestFiles() => new()
     {
         ["Levels/Tests/TestLevel.json"] = """
             {

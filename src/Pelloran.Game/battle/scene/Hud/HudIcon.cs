@@ -14,13 +14,18 @@ public enum HudIconShape
     Tower,
     Pause,
     Cross,
+    Spear,
+    Club,
+    Quake,
+    Bolt,
+    Summon,
 }
 
 /// <summary>
 /// A line-art icon of the HUD: strokes with round caps in <see cref="Graphic.color"/> over flat faces in
 /// <see cref="fillColor"/>, drawn in a square of two units a side centred in its rectangle and fitted to its shorter side.
 /// </summary>
-public sealed class HudIcon : Graphic
+public sealed partial class HudIcon : Graphic
 {
     private const float Line = 0.14f;
     private const float FineLine = 0.09f;
@@ -63,6 +68,11 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Tower: DrawTower(shapes, line, fill); break;
             case HudIconShape.Pause: DrawPause(shapes, line); break;
             case HudIconShape.Cross: DrawCross(shapes, line); break;
+            case HudIconShape.Spear: DrawSpear(shapes, line, fill); break;
+            case HudIconShape.Club: DrawClub(shapes, line, fill); break;
+            case HudIconShape.Quake: DrawQuake(shapes, line); break;
+            case HudIconShape.Bolt: DrawBolt(shapes, line, fill); break;
+            case HudIconShape.Summon: DrawSummon(shapes, line); break;
         }
     }
 

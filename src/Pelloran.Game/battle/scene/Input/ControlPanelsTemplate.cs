@@ -11,14 +11,25 @@ namespace Pelloran.UserInterface;
 /// The unit control panels, built in code on a canvas of their own beside the HUD's, so the control-size preference
 /// can scale them alone. Each panel has the joystick in the lower left (its drag area, a round base and the knob) and
 /// two round buttons in the lower right, the primary large in the corner and the secondary beside it, each with a
-/// cooldown sweep over it. Built: the Vovudadiro panel (sword and shield; every kind without a panel of its own uses it)
-/// and the miner's (mining in the primary's place, the pickaxe swing in the secondary's).
+/// cooldown sweep over it. The Vovudadiro panel (sword and shield) serves every kind without a panel of its own; the
+/// miner's has mining in the primary's place and the pickaxe swing in the secondary's; the zovirovu's a spear and a
+/// shield, the giant's a club and its stun, the rodidaze's its blast and its summon, with a sign over the summon while
+/// it has all its minions.
 /// </summary>
 public static class ControlPanelsTemplate
 {
     public const string CanvasName = "ControlCanvas";
     public const string VovudadiroPanelName = "VovudadiroControls";
     public const string MinerPanelName = "MinerControls";
+    public const string ZovirovuPanelName = "ZovirovuControls";
+    public const string GiantPanelName = "GiantControls";
+    public const string RodidazePanelName = "RodidazeControls";
+    public const string MaxMinionsName = "MaxMinions";
+
+    /// <summary>The sign over the summon button while the rodidaze has all its minions.</summary>
+    public const string MaxMinionsLabel = "MAX";
+
+    private const int MaxMinionsTextSize = 34;
     public const string JoystickAreaName = "JoystickArea";
     public const string BackingName = "Backing";
     public const string KnobName = "Knob";
@@ -79,12 +90,11 @@ public static class ControlPanelsTemplate
     public static readonly Vector2 SecondaryPosition = new(
         PrimaryPosition.X - PrimaryDiameter / 2f - ButtonGap - SecondaryDiameter / 2f, Margin + SecondaryDiameter / 2f + SecondaryLift);
 
-    private enum Picture { Sword, Shield, Mine }
+    private enum Picture { Sword, Shield, Mine, Spear, Club, Quake, Bolt, Summon }
 
     /// <summary>
-    /// Puts the control canvas beside <paramref name="hudRoot"/> (under the same scene root) with both panels, hidden,
-    /// sets the HUD's <see cref="Hud.vovudadiroControls"/> and <see cref="Hud.minerControls"/>, and hands the canvas and
-    /// its two reference widths to the scene's battle input.
+    /// Puts the control canvas beside <paramref name="hudRoot"/> (under the same scene root) with the panels, hidden,
+    /// sets the HUD's panel fields, and hands the canvas and its two reference widths to the scene's battle input.
     /// </summary>
     public static void Build(GameObject hudRoot, Hud hud, BattleScreenStyle style)
     {
@@ -99,6 +109,10 @@ public static class ControlPanelsTemplate
 
         hud.vovudadiroControls = Panel(canvasObject, VovudadiroPanelName, Picture.Sword, Picture.Shield, style);
         hud.minerControls = Panel(canvasObject, MinerPanelName, Picture.Mine, Picture.Sword, style);
+        hud.zovirovuControls = Panel(canvasObject, ZovirovuPanelName, Picture.Spear, Picture.Shield, style);
+        hud.giantControls = Panel(canvasObject, GiantPanelName, Picture.Club, Picture.Quake, style);
+        hud.rodidazeControls = Panel(canvasObject, RodidazePanelName, Picture.Bolt, Picture.Summon, style);
+        hud.rodidazeControls.maxMinions = MaxMinionsSign(hud.rodidazeControls.blockButton!, style);
 
         if (sceneRoot.GetComponentInChildren<Game.UserInterface>(includeInactive: true) is { } input)
         {
@@ -149,6 +163,17 @@ public static class ControlPanelsTemplate
         (controls.blockButton, controls.secondaryCooldown) = RoundButton(panel, BlockButtonName, SecondaryPosition, SecondaryDiameter, style.secondaryButtonColor, secondary, style);
         panel.SetActive(false);
         return controls;
+    }
+
+    /// <summary>The sign over the summon button, hidden until the rodidaze has all its minions.</summary>
+    private static Text MaxMinionsSign(GameObject button, BattleScreenStyle style)
+    {
+        var sign = Stretch(button, MaxMinionsName, inset: 0f);
+        var text = Label(sign, MaxMinionsLabel, MaxMinionsTextSize, style.buttonTextColor, bold: true);
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        sign.SetActive(false);
+        return text;
     }
 
     /// <summary>An unseen drag area in the corner, the base resting a margin in, the knob on it.</summary>
@@ -203,9 +228,18 @@ public static class ControlPanelsTemplate
             return;
         }
         var icon = node.AddComponent<HudIcon>();
-        icon.shape = picture == Picture.Sword ? HudIconShape.Sword : HudIconShape.Shield;
+        (icon.shape, icon.fillColor) = picture switch
+        {
+            Picture.Sword => (HudIconShape.Sword, style.buttonTextColor),
+            Picture.Shield => (HudIconShape.Shield, buttonColor),
+            Picture.Spear => (HudIconShape.Spear, style.buttonTextColor),
+            Picture.Club => (HudIconShape.Club, buttonColor),
+            Picture.Quake => (HudIconShape.Quake, style.buttonTextColor),
+            Picture.Bolt => (HudIconShape.Bolt, NuggetGold),
+            Picture.Summon => (HudIconShape.Summon, style.buttonTextColor),
+            _ => throw new ArgumentOutOfRangeException(nameof(picture), picture, "the mine is drawn by its own graphic"),
+        };
         icon.color = style.buttonTextColor;
-        icon.fillColor = picture == Picture.Sword ? style.buttonTextColor : buttonColor;
         icon.raycastTarget = false;
     }
 

@@ -14,10 +14,12 @@ namespace Pelloran.UserInterface;
 /// <summary>
 /// The control panel of the selected unit's kind: a joystick that runs the unit, a primary and a secondary button held
 /// down for the unit's continuous actions, and cooldown fills over the buttons. The buttons are read through their
-/// animators (held while the state is "Pressed"), never through their own pointer events. The keyboard steers the same
-/// unit: W, A, S and D run it, Space attacks (a miner at a mine mines), Q blocks (a miner attacks).
+/// animators (held while the state is "Pressed"), never through their own pointer events. A joystick gesture followed by
+/// a press fires the kind's special move (see <see cref="IsFireBall"/>). The keyboard steers the same unit: W, A, S and D
+/// run it, Space attacks (a miner at a mine mines), Q blocks (a miner attacks, a rodidaze summons), F and G fire the
+/// special moves.
 /// </summary>
-public class Controls : Behaviour
+public partial class Controls : Behaviour
 {
     /// <summary>The animator state of a control button that is held down.</summary>
     public const string PressedState = "Pressed";
@@ -42,6 +44,9 @@ public class Controls : Behaviour
     public Image? primaryCooldown;
     public Image? secondaryCooldown;
 
+    /// <summary>The sign shown while the controlled rodidaze has all its minions.</summary>
+    public Text? maxMinions;
+
     private bool _primaryButtonIsDown;
     private bool _secondaryButtonIsDown;
     private bool _primaryButtonIsDownPrevious;
@@ -57,6 +62,14 @@ public class Controls : Behaviour
 
     /// <summary>The secondary button belongs to every kind but the RARAV and the KING.</summary>
     public static bool UnitHasBlockButton() => ControlledUnit?.type is not (Unit.Type.RARAV or Unit.Type.KING);
+
+    /// <summary>Shows <see cref="maxMinions"/> exactly while the controlled unit is a rodidaze at its minion cap.</summary>
+    public void UpdateMaxMinionsText()
+    {
+        if (maxMinions is null || Game.UserInterface.instance is not { } input) return;
+        var atCap = input.UnitSelected is Rodidaze rodidaze && rodidaze.IsAtMaxMinions();
+        if (maxMinions.GameObject.ActiveSelf != atCap) maxMinions.GameObject.SetActive(atCap);
+    }
 
     /// <summary>The primary button went down in this frame just after a joystick gesture (consumed by this call).</summary>
     public bool IsFireBall() => IsGesture(_primaryButtonIsDown, _primaryButtonIsDownPrevious);
@@ -80,11 +93,16 @@ public class Controls : Behaviour
         foreach (var part in notice.GetComponentsInChildren<Renderer>(includeInactive: true)) part.sortingLayerName = SortingLayers.Stage;
     }
 
-    protected override void OnEnable() => SetUp(ControlledUnit);
+    protected override void OnEnable()
+    {
+        UpdateMaxMinionsText();
+        SetUp(ControlledUnit);
+    }
 
     /// <summary>The buttons' held states, then the keyboard. A fault ends the step and goes to the developer log.</summary>
     protected override void FixedUpdate()
     {
+        UpdateMaxMinionsText();
         if (ControlledUnit is not { } unit || unit.IsDead()) return;
         if (unit != _panelUnit) SetUp(unit);
         try
@@ -101,8 +119,8 @@ public class Controls : Behaviour
     }
 
     /// <summary>
-    /// While the clock runs and the panel is shown: a held primary button attacks; otherwise a held secondary button
-    /// mines (a miner at a mine with room in its bag, announcing a full bag once per press) or blocks.
+    /// While the clock runs and the panel is shown: the cooldown fills, a gesture's special move, then a held primary
+    /// button attacks; otherwise a held secondary button does the kind's second action (see <see cref="SecondaryAction"/>).
     /// </summary>
     protected override void Update()
     {
@@ -110,6 +128,8 @@ public class Controls : Behaviour
         if (unit != _panelUnit) SetUp(unit);
         try
         {
+            UpdateCooldowns(unit);
+            SpecialMoves(unit);
             if (_primaryButtonIsDown) unit.Attack();
             else if (_secondaryButtonIsDown) SecondaryAction(unit, justPressed: !_secondaryButtonIsDownPrevious);
         }
@@ -123,15 +143,16 @@ public class Controls : Behaviour
     }
 
     /// <summary>
-    /// Set-up for the unit under control: no button held, and the secondary button only for kinds that have one. One
-    /// panel serves several kinds, so a unit handed over while the panel stays shown sets it up again.
+    /// Set-up for the unit under control: no button held, and the secondary button only for kinds that have one (a
+    /// giant only once its stun is unlocked). One panel serves several kinds, so a unit handed over while the panel
+    /// stays shown sets it up again.
     /// </summary>
     private void SetUp(Unit? unit)
     {
         _panelUnit = unit;
         _primaryButtonIsDown = false;
         _secondaryButtonIsDown = false;
-        if (unit is not null) blockButton?.SetActive(UnitHasBlockButton());
+        if (unit is not null) blockButton?.SetActive(HasSecondaryButton(unit));
     }
 
     private static bool IsPressed(GameObject? button) =>
@@ -140,11 +161,14 @@ public class Controls : Behaviour
     private static Mine? CurrentMine(Unit unit) =>
         unit.type == Unit.Type.MINER && unit is Miner { ai: MinerAi { currentMine: { } mine } } ? mine : null;
 
-    /// <summary>A miner at a mine mines while its bag has room; every other unit, a miner without a mine too, blocks.</summary>
+    /// <summary>
+    /// A miner at a mine mines while its bag has room, a rodidaze summons, a giant stuns; every other unit, a miner
+    /// without a mine too, blocks.
+    /// </summary>
     private void SecondaryAction(Unit unit, bool justPressed)
     {
         if (CurrentMine(unit) is { } mine) Mine((Miner)unit, mine, justPressed);
-        else unit.Block();
+        else if (!SecondaryMove(unit)) unit.Block();
     }
 
     private void Mine(Miner miner, Mine mine, bool justPressed)
@@ -154,8 +178,9 @@ public class Controls : Behaviour
     }
 
     /// <summary>
-    /// W, A, S and D run the unit (A over D, S over W) unless the stick is held; Q blocks (a miner attacks); Space attacks
-    /// (a miner at a mine mines). The run command goes out every step, also standing still, but not behind the wall.
+    /// W, A, S and D run the unit (A over D, S over W) unless the stick is held; Q blocks (a miner attacks, a rodidaze
+    /// summons); Space attacks (a miner at a mine mines); F and G fire the special moves. The run command goes out every
+    /// step, also standing still, but not behind the wall.
     /// </summary>
     private void KeyboardControls(Unit unit)
     {
@@ -172,7 +197,8 @@ public class Controls : Behaviour
 
         if (input.IsKeyHeld(Key.Q))
         {
-            if (unit.type == Unit.Type.MINER) unit.Attack();
+            if (AsRodidaze(unit) is { } rodidaze) rodidaze.CastSummon();
+            else if (unit.type == Unit.Type.MINER) unit.Attack();
             else unit.Block();
         }
 
@@ -184,6 +210,8 @@ public class Controls : Behaviour
             if (CurrentMine(unit) is { } mine) Mine((Miner)unit, mine, spacePressed);
             else unit.Attack();
         }
+
+        SpecialMoveKeys(unit, input.IsKeyHeld(Key.F), input.IsKeyHeld(Key.G));
 
         if (!unit.IsBehindWall()) unit.Run(move.X * KeyboardRunForce * unit.runPower, move.Y * KeyboardRunForce * unit.runPower, true);
     }
