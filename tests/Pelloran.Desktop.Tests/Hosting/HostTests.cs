@@ -37,17 +37,20 @@ public sealed class HostTests : IDisposable
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
     }
 
-    [Fact]
-    public void An_autoplay_battle_runs_to_its_result_and_its_seed_repeats_it()
+    [Theory]
+    [InlineData("Tests/TestLevel", "3")]
+    [InlineData("Tests/EveryKind", "1")]
+    public void An_autoplay_battle_runs_to_its_result_and_its_seed_repeats_it(string level, string seed)
     {
         var reports = new List<string>();
         foreach (var name in new[] { "a.json", "b.json" })
         {
-            var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--seed", "3", "--report", File(name));
+            var run = Game("--headless", "--level", level, "--autoplay", "--seed", seed, "--report", File(name));
             Assert.True(run.ExitCode == 0, run.Output);
             var root = Report(name);
             Assert.Contains(root.GetProperty("result").GetString(), new[] { "win", "loss" });
             Assert.True(root.GetProperty("gameSeconds").GetDouble() < 15 * 60);
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
             foreach (var side in new[] { "friendly", "enemy" })
                 Assert.True(root.GetProperty(side).GetProperty("goldMined").GetInt32() > 0, $"{side} mined nothing");
             reports.Add(string.Join("; ", root.EnumerateObject().Where(p => p.Name != "wallSeconds").Select(p => $"{p.Name}={p.Value.GetRawText()}")));
