@@ -12,7 +12,8 @@ namespace Pelloran.Bench;
 /// <summary>
 /// How much faster than real time a battle runs headless: the whole game as the headless host runs it (battle
 /// controller, level, both teams played by the computer, miners, unit AI, physics), in a level where each side opens
-/// with 50 fighters. Every iteration starts a fresh battle and plays <see cref="GameSecondsPerRun"/> seconds of it
+/// with 50 fighters: miners and vovudadiros only, or every warrior kind (whose own rules should cost the battle no
+/// more than a fifth of its speed). Every iteration starts a fresh battle and plays <see cref="GameSecondsPerRun"/> seconds of it
 /// from its first clash; the "GameSecondsPerWallSecond" column is the speed-up (the target is at least 500). The
 /// warm-up runs whole battles until the JIT has compiled the hot paths fully, as a long headless run has.
 /// </summary>
@@ -23,8 +24,10 @@ namespace Pelloran.Bench;
 public class BattleSpeedBench
 {
     public const float GameSecondsPerRun = 30f;
-    private const string Level = "Tests/FiftyAgainstFifty";
     private const int Seed = 3;
+
+    [Params("Tests/FiftyAgainstFifty", "Tests/MixedFiftyAgainstFifty")]
+    public string Level { get; set; } = "";
 
     private GameApplication _game = null!;
     private string _dataDirectory = null!;
