@@ -52,10 +52,23 @@ public sealed class AudioClip : IAsset
     public void Prepare()
     {
         if (IsReady || Interlocked.Exchange(ref _prepared, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(clip => _ = clip._samples.Value, this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.MakeInBackground(), this, preferLocal: false);
     }
 
     public override string ToString() => Name;
+
+    private void MakeInBackground()
+    {
+        try
+        {
+            _ = _samples.Value;
+        }
+        catch (Exception e)
+        {
+            // Making never throws, only a log sink that fails can: on a pool thread that would end the game.
+            Console.Error.WriteLine($"clip '{Name}': {e.Message}");
+        }
+    }
 
     private float[] MakeOrSilence(Func<float[]> make)
     {
