@@ -28,6 +28,9 @@ public sealed class GameApplication
     public const string LocalizationFolder = "localization";
     public const string MixerFile = "sounds/mixer.json";
 
+    /// <summary>Where synthesised sounds are kept in the data folder.</summary>
+    public const string SoundCacheFolder = "cache/sounds";
+
     /// <summary>What the stores share: their file system, and the report of every save that failed.</summary>
     private readonly StorageContext _storage;
 
@@ -64,6 +67,7 @@ public sealed class GameApplication
         World.Services.Set(Statistics);
         Audio = new AudioSystem(AudioMixer.Load(Path.Combine(launch.ContentDirectory, MixerFile)));
         World.Services.Set(Audio);
+        SoundClips.UseCache(new ClipCache(Path.Combine(launch.DataDirectory, SoundCacheFolder)));
         SoundManager.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
         LoadingScreen.Init(World);

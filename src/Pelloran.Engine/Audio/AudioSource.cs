@@ -123,14 +123,15 @@ public sealed class AudioSource
         foreach (var shot in _oneShots) shot.MixInto(bus, frames, _pitch, false, left, right);
     }
 
-    internal void Advance(int frames)
+    /// <summary>Moves playback on; <paramref name="heard"/> when the block was just mixed for a device.</summary>
+    internal void Advance(int frames, bool heard)
     {
         if (!IsPlaying) return;
-        if (_main is not null && !_main.Advance(frames, _pitch, Loop)) _main = null;
+        if (_main is not null && !_main.Advance(frames, _pitch, Loop, heard)) _main = null;
         // In place rather than RemoveAll with a lambda, which would allocate for every source every frame.
         var kept = 0;
         for (var i = 0; i < _oneShots.Count; i++)
-            if (_oneShots[i].Advance(frames, _pitch, false)) _oneShots[kept++] = _oneShots[i];
+            if (_oneShots[i].Advance(frames, _pitch, false, heard)) _oneShots[kept++] = _oneShots[i];
         _oneShots.RemoveRange(kept, _oneShots.Count - kept);
     }
 }

@@ -3,7 +3,7 @@ namespace Pelloran.Engine.Audio;
 /// <summary>
 /// The software mix: sources through mixer groups into stereo, on the calling thread. An output backend pulls blocks
 /// with <see cref="Render"/>; without one, <see cref="Advance"/> moves playback on by the same steps unmixed, so
-/// clips still end on time.
+/// clips still end on time and none is ever synthesised.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -55,7 +55,7 @@ public sealed class AudioSystem
         _pendingFrames += Math.Max(0.0, seconds) * AudioFormat.SampleRate;
         var frames = (int)Math.Floor(_pendingFrames);
         _pendingFrames -= frames;
-        AdvanceSources(frames);
+        AdvanceSources(frames, heard: false);
     }
 
     /// <summary>Fills <paramref name="stereoInterleaved"/> (left, right, ...) with the next frames of the mix.</summary>
@@ -91,7 +91,7 @@ public sealed class AudioSystem
             source.MixInto(bus, frames, left, right);
         }
 
-        AdvanceSources(frames);
+        AdvanceSources(frames, heard: true);
         UpdateDucking(frames);
 
         foreach (var group in Mixer.Groups)
@@ -113,10 +113,10 @@ public sealed class AudioSystem
         for (var i = 0; i < width; i++) output[i] += _masterBus[i];
     }
 
-    private void AdvanceSources(int frames)
+    private void AdvanceSources(int frames, bool heard)
     {
         if (frames <= 0) return;
-        foreach (var source in _sources) source.Advance(frames);
+        foreach (var source in _sources) source.Advance(frames, heard);
     }
 
     private void UpdateDucking(int frames)

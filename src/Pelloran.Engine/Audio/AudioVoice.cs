@@ -3,6 +3,8 @@ namespace Pelloran.Engine.Audio;
 /// <summary>
 /// One playing run through a clip. Sample i of a block is read at Position + i × step; after the block the position
 /// moves by the block length through <see cref="Advance"/>, the same step whether the block was mixed or skipped.
+/// A heard voice whose clip is not made yet asks for it and waits at its place, so it starts from its beginning once
+/// the samples are there; unheard, it moves on regardless, as its length is known without them.
 /// </summary>
 internal sealed class AudioVoice(AudioClip clip, float scale)
 {
@@ -14,9 +16,15 @@ internal sealed class AudioVoice(AudioClip clip, float scale)
     /// <summary>Read position in clip samples.</summary>
     public double Position { get; private set; }
 
-    /// <summary>Moves on by <paramref name="frames"/> output frames; false once a non-looping voice has ended.</summary>
-    public bool Advance(int frames, double step, bool loop)
+    private bool _waiting;
+
+    /// <summary>
+    /// Moves on by <paramref name="frames"/> output frames, unless the block was <paramref name="heard"/> while the
+    /// voice waited for its samples; false once a non-looping voice has ended.
+    /// </summary>
+    public bool Advance(int frames, double step, bool loop, bool heard)
     {
+        if (heard && _waiting) return true;
         var length = Clip.SampleCount;
         Position += frames * step;
         if (Position < length) return true;
@@ -28,6 +36,13 @@ internal sealed class AudioVoice(AudioClip clip, float scale)
     /// <summary>Adds up to <paramref name="frames"/> stereo frames, resampled by <paramref name="step"/>, into the bus.</summary>
     public void MixInto(Span<float> bus, int frames, double step, bool loop, float left, float right)
     {
+        _waiting = !Clip.IsReady;
+        if (_waiting)
+        {
+            Clip.Prepare();
+            return;
+        }
+
         var samples = Clip.Samples;
         var length = samples.Length;
         if (length == 0) return;

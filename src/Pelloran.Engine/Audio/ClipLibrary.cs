@@ -1,9 +1,10 @@
 namespace Pelloran.Engine.Audio;
 
 /// <summary>
-/// Every clip synthesised from the recipe files of one folder, once, at start-up. Files load in ordinal name order
-/// and families in file order, so the load order (which picks a family's clips) is the same on every machine.
-/// Recipes are synthesised in parallel: each is seeded on its own, so the samples do not depend on the threads.
+/// Every clip of the recipe files of one folder, known by name and length as soon as the files are read and
+/// synthesised only when first needed (from the cache, when one is given and holds it). Files load in ordinal name
+/// order and families in file order, so the load order (which picks a family's clips) is the same on every machine,
+/// and a run that never plays a sound never synthesises one.
 /// </summary>
 public sealed class ClipLibrary
 {
@@ -16,54 +17,50 @@ public sealed class ClipLibrary
 
     public IReadOnlyList<AudioClip> Clips => _clips;
 
-    public static ClipLibrary LoadFolder(string folder)
+    public static ClipLibrary LoadFolder(string folder, ClipCache? cache = null)
     {
         var library = new ClipLibrary();
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        var recipes = files
-            .SelectMany(file => AudioJson.Read(File.ReadAllText(file), AudioJson.Default.SoundRecipeFile, file).Sounds
-                .Select(recipe => (recipe, file)))
-            .ToArray();
-        var built = new IReadOnlyList<AudioClip>[recipes.Length];
-        try
+        foreach (var file in files)
         {
-            Parallel.For(0, recipes.Length, i => built[i] = Synthesise(recipes[i].recipe, recipes[i].file));
+            foreach (var recipe in AudioJson.Read(File.ReadAllText(file), AudioJson.Default.SoundRecipeFile, file).Sounds)
+            {
+                library.AddFamily(recipe, file, cache);
+            }
         }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
-        {
-            // Report the bad recipe itself, as a serial load would.
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
-        }
-        for (var i = 0; i < recipes.Length; i++) library.AddAll(built[i], recipes[i].file);
 
         return library;
     }
 
     public AudioClip? Find(string clipName) => _byName.GetValueOrDefault(clipName);
 
-    private static IReadOnlyList<AudioClip> Synthesise(SoundRecipe recipe, string source)
+    private void AddFamily(SoundRecipe recipe, string source, ClipCache? cache)
     {
         try
         {
-            return ClipSynth.Build(recipe);
+            RecipeCheck.Validate(recipe);
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"{source}: {e.Message}", e);
         }
+
+        for (var variant = 0; variant < recipe.Variants; variant++)
+        {
+            var v = variant;
+            Add(new AudioClip(ClipSynth.ClipName(recipe.Family, v), ClipSynth.Length(recipe, v),
+                () => cache is null ? ClipSynth.Render(recipe, v) : cache.GetOrMake(recipe, v)), source);
+        }
     }
 
-    private void AddAll(IReadOnlyList<AudioClip> clips, string source)
+    private void Add(AudioClip clip, string source)
     {
-        foreach (var clip in clips)
+        if (!_byName.TryAdd(clip.Name, clip))
         {
-            if (!_byName.TryAdd(clip.Name, clip))
-            {
-                throw new InvalidDataException($"{source}: clip '{clip.Name}' is defined twice");
-            }
-
-            _clips.Add(clip);
+            throw new InvalidDataException($"{source}: clip '{clip.Name}' is defined twice");
         }
+
+        _clips.Add(clip);
     }
 }

@@ -8,7 +8,7 @@ public static class ClipSynth
     private const double TwoPi = 2.0 * Math.PI;
     private const double Nyquist = AudioFormat.SampleRate / 2.0;
 
-    /// <summary>The variants "Family_1".."Family_n", in order.</summary>
+    /// <summary>The variants "Family_1".."Family_n", in order, rendered now.</summary>
     public static IReadOnlyList<AudioClip> Build(SoundRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
@@ -25,12 +25,24 @@ public static class ClipSynth
     public static string ClipName(string family, int variant) =>
         family + "_" + (variant + 1).ToString(CultureInfo.InvariantCulture);
 
-    private static float[] Render(SoundRecipe recipe, int variant)
+    /// <summary>The sample count of a variant, known without rendering it: playback without a device needs no more.</summary>
+    public static int Length(SoundRecipe recipe, int variant)
     {
-        var u = recipe.Variants > 1 ? 2.0 * variant / (recipe.Variants - 1) - 1.0 : 0.0;
-        var pitch = 1.0 + recipe.PitchSpread * u;
-        var time = 1.0 - recipe.TimeSpread * u;
-        var length = recipe.Layers.Max(l => ToSamples(l.Offset * time) + ToSamples(l.Duration * time));
+        ArgumentNullException.ThrowIfNull(recipe);
+        var time = TimeFactor(recipe, variant);
+        return recipe.Layers.Max(l => ToSamples(l.Offset * time) + ToSamples(l.Duration * time));
+    }
+
+    /// <summary>The samples of one variant, rendered now.</summary>
+    public static float[] Render(SoundRecipe recipe, int variant)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        RecipeCheck.Validate(recipe);
+        ArgumentOutOfRangeException.ThrowIfNegative(variant);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(variant, recipe.Variants);
+        var pitch = 1.0 + recipe.PitchSpread * Spread(recipe, variant);
+        var time = TimeFactor(recipe, variant);
+        var length = Length(recipe, variant);
         var mix = new double[length];
         for (var j = 0; j < recipe.Layers.Count; j++)
         {
@@ -187,6 +199,13 @@ public static class ClipSynth
             voice[n] = filter.Process(voice[n], from * Math.Pow(ratio, progress));
         }
     }
+
+    /// <summary>u of the variant, running evenly from −1 to 1 across the family.</summary>
+    private static double Spread(SoundRecipe recipe, int variant) =>
+        recipe.Variants > 1 ? 2.0 * variant / (recipe.Variants - 1) - 1.0 : 0.0;
+
+    private static double TimeFactor(SoundRecipe recipe, int variant) =>
+        1.0 - recipe.TimeSpread * Spread(recipe, variant);
 
     private static int ToSamples(double seconds) => (int)Math.Round(seconds * AudioFormat.SampleRate);
 

@@ -217,6 +217,50 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_voice_heard_on_a_device_waits_for_its_clip_and_then_plays_it_from_the_start()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = new AudioClip("Late_1", 1000, () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return Enumerable.Repeat(0.5f, 1000).ToArray();
+        });
+        var system = ContentSystem();
+        var source = Playing(system, clip, group: null);
+
+        Assert.All(Render(system, 300), s => Assert.Equal(0f, s));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10)));
+
+        Assert.All(Render(system, 1000), s => Assert.Equal(0.5f, s));
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Playback_without_a_device_never_makes_a_clip_and_still_ends_it_on_time()
+    {
+        var made = false;
+        var clip = new AudioClip("Late_1", Rate / 2, () =>
+        {
+            made = true;
+            return new float[Rate / 2];
+        });
+        var system = ContentSystem();
+        var source = Playing(system, clip);
+        source.PlayOneShot(clip);
+
+        system.Advance(0.49);
+        Assert.True(source.IsPlaying);
+        system.Advance(0.02);
+
+        Assert.False(source.IsPlaying);
+        Assert.False(made);
+        Assert.False(clip.IsReady);
+    }
+
+    [Fact]
     public void Pitch_resamples_the_clip()
     {
         var system = ContentSystem();

@@ -62,4 +62,36 @@ public sealed class ClipLibraryTests : IDisposable
 
         Assert.Equal(["Bell_1"], ClipLibrary.LoadFolder(_folder).Clips.Select(c => c.Name));
     }
+
+    [Fact]
+    public void Clips_are_named_and_timed_from_their_recipes_and_synthesised_only_when_first_read()
+    {
+        Write("a.json", """
+            { "sounds": [ { "family": "Drum", "variants": 3, "timeSpread": 0.2, "layers": [
+                { "source": "noise", "duration": 0.05 },
+                { "source": "sine", "frequency": 200, "offset": 0.03, "duration": 0.04 } ] } ] }
+            """);
+
+        var library = ClipLibrary.LoadFolder(_folder);
+
+        Assert.All(library.Clips, c => Assert.False(c.IsReady));
+        Assert.Equal(3, library.Clips.Select(c => c.SampleCount).Distinct().Count());
+        Assert.All(library.Clips, c => Assert.Equal(c.SampleCount, c.Samples.Length));
+        Assert.All(library.Clips, c => Assert.True(c.IsReady));
+    }
+
+    [Fact]
+    public void A_library_with_a_cache_keeps_its_clips_there_for_the_next_run()
+    {
+        Write("a.json", Families("Bell"));
+        var cacheFolder = Path.Combine(_folder, "cache");
+
+        var first = ClipLibrary.LoadFolder(_folder, new ClipCache(cacheFolder)).Find("Bell_2")!.Samples.ToArray();
+        var stored = Directory.GetFiles(cacheFolder, "*.clip", SearchOption.AllDirectories);
+        var next = ClipLibrary.LoadFolder(_folder, new ClipCache(cacheFolder)).Find("Bell_2")!.Samples.ToArray();
+
+        Assert.Single(stored);
+        Assert.Equal(first, next);
+        Assert.Equal(first, ClipLibrary.LoadFolder(_folder).Find("Bell_2")!.Samples.ToArray());
+    }
 }

@@ -17,8 +17,13 @@ internal static class SoundContent
     /// <summary>Synthesised once for the whole test run: clips are immutable.</summary>
     public static ClipLibrary Library => SharedLibrary.Value;
 
-    public static AudioClip Clip(string name) =>
-        Library.Find(name) ?? throw new InvalidOperationException($"content has no clip '{name}'");
+    /// <summary>The clip, made now: a device mixing it hears it from its first block.</summary>
+    public static AudioClip Clip(string name)
+    {
+        var clip = Library.Find(name) ?? throw new InvalidOperationException($"content has no clip '{name}'");
+        _ = clip.Samples;
+        return clip;
+    }
 
     public static AudioMixer LoadMixer() => AudioMixer.Load(MixerFile);
 

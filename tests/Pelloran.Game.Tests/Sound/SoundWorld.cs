@@ -68,6 +68,8 @@ public sealed class SoundWorld : IDisposable
     /// </summary>
     public double[] RenderLevel(float seconds)
     {
+        // A device would have them by now, from the cache or the background: made first, each is heard from its start.
+        foreach (var clip in SoundClips.Folder(World.Services.Get<Resources>(), Manager.soundsFolder).Clips) _ = clip.Samples;
         var frames = (int)(seconds * AudioFormat.SampleRate);
         var stereo = new float[frames * AudioFormat.OutputChannels];
         Audio.Render(stereo);
