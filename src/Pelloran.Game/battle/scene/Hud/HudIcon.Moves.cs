@@ -15,14 +15,15 @@ public sealed partial class HudIcon
     ];
     private static readonly Vector2[] SpearCollar = [SpearNeck + Diagonal(-0.1f, 0.12f), SpearNeck + Diagonal(-0.1f, -0.12f)];
 
-    // A club thickening from its grip at the lower left to a rounded head at the upper right.
-    private static readonly Vector2 ClubGrip = new(-0.72f, -0.72f);
+    // A club swelling from a knobbed grip at the lower left to a broad, rounded end at the upper right.
+    private static readonly Vector2 ClubGrip = new(-0.74f, -0.74f);
+    private static readonly Vector2 ClubEnd = new(0.48f, 0.48f);
+    private const float ClubEndRadius = 0.26f;
     private static readonly Vector2[] ClubBody =
     [
-        ClubGrip + Diagonal(0f, 0.09f), new Vector2(0.3f, 0.3f) + Diagonal(0f, 0.3f),
-        new Vector2(0.3f, 0.3f) + Diagonal(0f, -0.3f), ClubGrip + Diagonal(0f, -0.09f),
+        ClubGrip + Diagonal(0f, 0.07f), ClubEnd + Diagonal(0f, ClubEndRadius), ClubEnd + Diagonal(0f, -ClubEndRadius),
+        ClubGrip + Diagonal(0f, -0.07f),
     ];
-    private static readonly Vector2 ClubHead = new(0.42f, 0.42f);
 
     // A lightning bolt from the upper right down to its point at the lower left.
     private static readonly Vector2[] BoltOutline =
@@ -54,10 +55,12 @@ public sealed partial class HudIcon
     private static void DrawClub(Tessellator shapes, Color ink, Color wood)
     {
         shapes.Polygon(ClubBody, wood);
-        shapes.Disc(ClubHead, 0.36f, wood);
+        shapes.Disc(ClubEnd, ClubEndRadius, wood);
         shapes.Stroke(ClubBody, FineLine, ink, closed: true);
-        shapes.Ring(ClubHead, 0.36f, FineLine, ink);
-        shapes.Stroke([ClubGrip, ClubGrip + Diagonal(0.3f, 0f)], Line, ink);
+        shapes.Ring(ClubEnd, ClubEndRadius, FineLine, ink);
+        shapes.Disc(ClubGrip, 0.11f, ink);
+        shapes.Stroke([ClubEnd + Diagonal(-0.3f, 0.06f), ClubEnd + Diagonal(-0.16f, 0.08f)], FineLine, ink);
+        shapes.Stroke([ClubEnd + Diagonal(-0.08f, -0.12f), ClubEnd + Diagonal(0.04f, -0.1f)], FineLine, ink);
     }
 
     private static void DrawQuake(Tessellator shapes, Color ink)
