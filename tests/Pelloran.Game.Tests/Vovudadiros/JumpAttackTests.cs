@@ -1,6 +1,8 @@
+using Pelloran.Achievements;
 using Pelloran.Engine.Animation;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Spells;
+using Pelloran.Game.Tests.Units;
 
 namespace Pelloran.Game.Tests.Vovudadiros;
 
@@ -60,6 +62,22 @@ public sealed class JumpAttackTests : IDisposable
         Assert.NotSame(first, second);
         Assert.True(unit.IsInJumpAttack());
         Assert.Equal(_f.Now, unit.lastJumpAttack);
+    }
+
+    [Fact]
+    public void Only_the_players_own_leap_earns_the_sword_jump()
+    {
+        var unlocked = new List<AchievementsData.AchievementType>();
+        var input = new BattleFixture.TestInput();
+        var unit = _f.VovudadiroRecordingAchievements(unlocked, input);
+        unit.JumpAttack();
+        Assert.True(unit.IsInJumpAttack());
+        Assert.Empty(unlocked);
+
+        Assert.True(_f.StepUntil(unit.CanAttack, 2f));
+        input.UnitSelected = unit;
+        unit.JumpAttack();
+        Assert.Equal([AchievementsData.AchievementType.SWORD_JUMP], unlocked);
     }
 
     public static TheoryData<string> Hindrances => ["stunned", "swinging", "garrisoned"];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Spells;
@@ -58,6 +59,24 @@ public sealed class SwordField : IDisposable
     {
         unit.rigidbody2d!.Velocity = new Vector2(speed * unit.directionFacing, 0f);
         unit.lastRunCommand = unit.Clock.Time;
+    }
+
+    /// <summary>
+    /// A vovudadiro of a player's side in a battle of its own on this scene, whose achievements go to
+    /// <paramref name="unlocked"/> and whose player steers what <paramref name="input"/> selects.
+    /// </summary>
+    public Vovudadiro VovudadiroRecordingAchievements(List<AchievementsData.AchievementType> unlocked, BattleFixture.TestInput input)
+    {
+        var battle = new Battle(_battle.Rules, BattleProgress.None, Battle.Skins) { Input = input, Pools = Battle.Pools, Achievements = unlocked.Add };
+        var wall = World.CreateObject("Wall");
+        var side = new Team(battle, World.CreateObject("Side"), wall, Team.FRIENDLY_DIRECTION, Friendly.colors);
+        side.SetEnemy(Enemy);
+        var unit = Battle.CreateUnit(Unit.Type.VOVUDADIRO)!.GetComponent<Vovudadiro>()!;
+        unit.SetSkin(null, -1);
+        unit.Transform.Position = new Vector3(0f, MidY, 0f);
+        unit.Init(side);
+        side.units.Add(unit);
+        return unit;
     }
 
     public void Step(int frames = 1) => _battle.Step(frames);
