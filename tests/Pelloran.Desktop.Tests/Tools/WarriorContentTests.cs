@@ -36,7 +36,8 @@ public sealed class WarriorContentTests
     });
 
     /// <summary>Figures that stand on the field but are no warriors: nobody selects, runs or swings them.</summary>
-    private static readonly string[] FieldPieces = ["skeletons/barricade", "skeletons/statue", "skeletons/statue-crown"];
+    /// <summary>Figures that are no warrior: pieces of the field, and the madness's aura drawn behind a zovirovu.</summary>
+    private static readonly string[] FieldPieces = ["skeletons/barricade", "skeletons/statue", "skeletons/statue-crown", "skeletons/zovirovu-madness"];
 
     public static TheoryData<string> AllSkeletons() => new(PoseSheet.SkeletonPaths(ContentDirectory));
 

@@ -27,19 +27,21 @@ public sealed class UnitControlTests : IDisposable
         { Unit.Type.GIANT_LEADER, "giant" },
         { Unit.Type.RARAV, "vovudadiro" },
         { Unit.Type.ARCHER, "vovudadiro" },
-        { Unit.Type.ZOVIROVU, "vovudadiro" },
+        { Unit.Type.ZOVIROVU, "zovirovu" },
+        { Unit.Type.RODIDAZE, "rodidaze" },
     };
 
-    /// <summary>With a giant panel of the test's own and none for the zovirovu: the kinds without a panel get the Vovudadiro's.</summary>
+    /// <summary>The kinds without a panel of their own get the Vovudadiro's.</summary>
     [Theory]
     [MemberData(nameof(Panels))]
     public void Exactly_one_panel_shows_for_the_selected_kind_and_hiding_leaves_none(Unit.Type kind, string panel)
     {
         var hud = _hud.Hud;
-        var giant = _hud.World.CreateObject("GiantControls", hud.Transform).AddComponent<Controls>();
-        giant.GameObject.SetActive(false);
-        hud.giantControls = giant;
-        var panels = new Dictionary<string, Controls> { ["miner"] = hud.minerControls!, ["vovudadiro"] = hud.vovudadiroControls!, ["giant"] = giant };
+        var panels = new Dictionary<string, Controls>
+        {
+            ["miner"] = hud.minerControls!, ["vovudadiro"] = hud.vovudadiroControls!, ["zovirovu"] = hud.zovirovuControls!,
+            ["giant"] = hud.giantControls!, ["rodidaze"] = hud.rodidazeControls!,
+        };
 
         hud.ActivateUnitControls(kind);
 

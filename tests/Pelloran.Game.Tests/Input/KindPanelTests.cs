@@ -202,21 +202,6 @@ public sealed class KindPanelTests : IDisposable
         Assert.True(panel.blockButton!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(Unit.Type.ZOVIROVU, nameof(Hud.zovirovuControls))]
-    [InlineData(Unit.Type.GIANT, nameof(Hud.giantControls))]
-    [InlineData(Unit.Type.GIANT_LEADER, nameof(Hud.giantControls))]
-    [InlineData(Unit.Type.RODIDAZE, nameof(Hud.rodidazeControls))]
-    [InlineData(Unit.Type.RARAV, nameof(Hud.vovudadiroControls))]
-    public void Each_kind_is_steered_with_its_own_panel(Unit.Type kind, string panel)
-    {
-        Select(kind);
-
-        var expected = (Controls?)typeof(Hud).GetField(panel)!.GetValue(_battle.Hud);
-        Assert.Same(expected, Panel);
-        Assert.True(Panel.GameObject.ActiveInHierarchy);
-    }
-
     [Fact]
     public void The_giants_primary_fill_shows_its_stun_recharging()
     {
