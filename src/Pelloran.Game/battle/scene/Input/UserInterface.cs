@@ -14,8 +14,9 @@ namespace Pelloran.Game;
 /// The battle's input hub for the player's own unit. It holds the one friendly unit the player controls, selects a
 /// unit when the player taps near it (a fast sideways drag is a camera swipe and selects nothing; a press on the HUD is
 /// the HUD's), drops the selection when the unit is lost or the battle decided, shows that unit's control panel, keeps
-/// the camera on it, moves the selection stars over each side's steered unit, applies the control-size preference, and
-/// offers the developer keys. Units ask it whether they are the player's.
+/// the camera on it, moves the selection stars over each side's steered unit, applies the control-size preference, lets
+/// the arrow keys and a full screen's edges scroll the battlefield, and offers the developer keys. Units ask it whether
+/// they are the player's.
 /// </summary>
 public sealed partial class UserInterface : Behaviour, IBattleInput
 {
@@ -147,6 +148,7 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
         if (UnitSelected is not null) UnitSelectedControlUpdates();
         else DebugControls();
         if (UnitSelected is null) UnitNotSelectedControlUpdates();
+        DesktopScroll();
         UpdateStars(StarFollowRate);
     }
 
