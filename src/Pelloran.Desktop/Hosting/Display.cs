@@ -12,7 +12,6 @@ public static class Display
         "No display to open the window on: run with --headless, or on a virtual screen (xvfb-run -a ./play ...)";
 
     private const string DriverHint = "SDL_VIDEODRIVER";
-    private const string X11 = "x11";
 
     /// <summary>SDL's drivers that draw nowhere anyone sees.</summary>
     private static readonly string[] WindowlessDrivers = ["offscreen", "dummy", "evdev"];
@@ -25,7 +24,7 @@ public static class Display
             var wayland = IsSet("WAYLAND_DISPLAY");
             if (!wayland && !IsSet("DISPLAY")) return false;
             // Only X11 is worth trying then; a Wayland library that finds no compositor writes its own complaint.
-            if (!wayland) Sdl.SetHint(DriverHint, X11);
+            if (!wayland) Sdl.SetHint(DriverHint, Sdl.X11Driver);
         }
         return Sdl.ProbeVideoDriver() is { } driver && !WindowlessDrivers.Contains(driver);
     }

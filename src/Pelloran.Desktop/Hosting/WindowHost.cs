@@ -162,12 +162,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         screen.IsFullScreen = _graphics.IsFullScreen;
     }
 
-    /// <summary>Windowed, the window's own size and place; full screen, those it goes back to.</summary>
+    /// <summary>
+    /// Windowed, the window's own size and place; full screen, those it goes back to. On X11 a window is placed before it
+    /// is shown by its frame's corner, not its own, so the place kept there is the frame's: else the window would creep
+    /// down by its title bar every run.
+    /// </summary>
     private WindowPlacement CurrentPlacement()
     {
         if (_graphics.IsFullScreen) return _placement with { FullScreen = true };
         var bounds = Window.ClientBounds;
-        return new WindowPlacement(bounds.Width, bounds.Height, (Window.Position.X, Window.Position.Y), false);
+        var (left, top) = Sdl.VideoDriver() == Sdl.X11Driver ? Sdl.WindowFrame(Window.Handle) : (0, 0);
+        return new WindowPlacement(bounds.Width, bounds.Height, (Window.Position.X - left, Window.Position.Y - top), false);
     }
 
     private void ToggleFullScreen()
@@ -180,12 +185,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
             return;
         }
-        // Borderless full screen forgets the window it came from: its size and place are put back by hand.
+        // Borderless full screen forgets the size of the window it came from (its place comes back by itself).
         _graphics.IsFullScreen = false;
         _graphics.PreferredBackBufferWidth = _placement.Width;
         _graphics.PreferredBackBufferHeight = _placement.Height;
         _graphics.ApplyChanges();
-        if (_placement.Position is var (x, y)) Window.Position = new Point(x, y);
     }
 
     /// <summary>

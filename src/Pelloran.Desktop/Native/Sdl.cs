@@ -5,11 +5,12 @@ namespace Pelloran.Desktop.Native;
 
 /// <summary>
 /// The few SDL2 calls the host makes itself, on MonoGame's own copy of the library: the event watch, the video probe,
-/// the window's icon and minimum size, and the displays' usable areas.
+/// the window's icon, minimum size and frame, and the displays' usable areas.
 /// </summary>
 internal static class Sdl
 {
     public const uint InitVideo = 0x20;
+    public const string X11Driver = "x11";
 
     /// <summary>SDL_PIXELFORMAT_ABGR8888: bytes red, green, blue, alpha in memory on a little-endian machine.</summary>
     private const uint Rgba32 = 0x16762004;
@@ -48,6 +49,9 @@ internal static class Sdl
     private delegate void SetWindowSizeFunction(IntPtr window, int width, int height);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int BordersFunction(IntPtr window, out int top, out int left, out int bottom, out int right);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int CountFunction();
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -67,12 +71,19 @@ internal static class Sdl
     public static string? ProbeVideoDriver()
     {
         if (Function<InitFunction>("SDL_Init")(InitVideo) != 0) return null;
-        var driver = Marshal.PtrToStringUTF8(Function<StringFunction>("SDL_GetCurrentVideoDriver")());
+        var driver = VideoDriver();
         Function<QuitFunction>("SDL_QuitSubSystem")(InitVideo);
         return driver;
     }
 
     public static void SetHint(string name, string value) => Function<SetHintFunction>("SDL_SetHint")(name, value);
+
+    /// <summary>The video driver MonoGame's window runs on ("x11", "wayland", "windows"...).</summary>
+    public static string? VideoDriver() => Marshal.PtrToStringUTF8(Function<StringFunction>("SDL_GetCurrentVideoDriver")());
+
+    /// <summary>The window manager's frame round the window: its left and top widths, zero when unknown.</summary>
+    public static (int Left, int Top) WindowFrame(IntPtr window) =>
+        Function<BordersFunction>("SDL_GetWindowBordersSize")(window, out var top, out var left, out _, out _) == 0 ? (left, top) : (0, 0);
 
     /// <summary>Gives the window an icon of <paramref name="width"/> x <paramref name="height"/> straight RGBA pixels, top row first.</summary>
     public static void SetWindowIcon(IntPtr window, byte[] rgba, int width, int height)
