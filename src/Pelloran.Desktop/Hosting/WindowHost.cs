@@ -114,19 +114,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         if (_plan.ShouldStop(_app.GameSeconds, _app.RealSeconds, _app.Statistics.BattleFinished)) Exit();
         // Off-screen nobody sees the frames: only the screenshot is drawn.
         if (_options.Headless) SuppressDraw();
-        // MonoGame runs the first update before it shows the window, and catches up the time the first update and the
-        // first drawn frame took with updates left undrawn; that was start-up work, not lag, so the window shows the
-        // game's first frame at once and the battle does not leap ahead.
-        if (++_updates == 1) ResetElapsedTime();
+        if (++_updates == 1) BeforeTheWindowShows();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         SetScreen();
-        var camera = _app.BuildDrawList(_drawList);
-        GraphicsDevice.Clear(BackgroundOf(camera));
-        if (camera is not null) _renderer!.Draw(_drawList, camera.WorldToDrawPixels);
+        DrawPicture();
         if (++_drawnFrames == 1) ResetElapsedTime();
         base.Draw(gameTime);
     }
@@ -193,6 +188,34 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
+    /// MonoGame runs the first update before it shows the window. The first picture makes the glyphs, buffers and
+    /// shaders it needs, which takes a while: drawn once off-screen now, the window's own first frame comes at once.
+    /// MonoGame would also catch up the time the first update and the first drawn frame took with updates left
+    /// undrawn; that was start-up work, not lag, so the battle does not leap ahead.
+    /// </summary>
+    private void BeforeTheWindowShows()
+    {
+        if (!_options.Headless)
+        {
+            var viewport = GraphicsDevice.Viewport;
+            using var target = new RenderTarget2D(GraphicsDevice, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None,
+                Screenshot.MultiSampleCount, RenderTargetUsage.DiscardContents);
+            GraphicsDevice.SetRenderTarget(target);
+            DrawPicture();
+            GraphicsDevice.SetRenderTarget(null);
+        }
+        ResetElapsedTime();
+    }
+
+    /// <summary>The world as it stands, built and drawn into the current target at the game's screen size.</summary>
+    private void DrawPicture()
+    {
+        var camera = _app.BuildDrawList(_drawList);
+        GraphicsDevice.Clear(BackgroundOf(camera));
+        if (camera is not null) _renderer!.Draw(_drawList, camera.WorldToDrawPixels);
+    }
+
+    /// <summary>
     /// Drawn in the update that reaches the screenshot's time, at the screenshot's size whatever the window's, so a
     /// skipped frame or a resized window changes nothing in the picture.
     /// </summary>
@@ -203,12 +226,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         screen.Set(_screenshotSize.Width, _screenshotSize.Height);
         try
         {
-            var camera = _app.BuildDrawList(_drawList);
-            Screenshot.SavePng(GraphicsDevice, _screenshotSize.Width, _screenshotSize.Height, () =>
-            {
-                GraphicsDevice.Clear(BackgroundOf(camera));
-                if (camera is not null) _renderer!.Draw(_drawList, camera.WorldToDrawPixels);
-            }, _options.Screenshot!);
+            Screenshot.SavePng(GraphicsDevice, _screenshotSize.Width, _screenshotSize.Height, DrawPicture, _options.Screenshot!);
             _plan.MarkScreenshotTaken();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
