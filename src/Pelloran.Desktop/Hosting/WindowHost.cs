@@ -80,13 +80,16 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         return host._drawnFrames;
     }
 
-    /// <summary>The window is made but not shown yet: it takes its place before anyone sees it.</summary>
+    /// <summary>
+    /// The window is made but not shown yet: it takes its place before anyone sees it; opening full screen, the place
+    /// is where leaving full screen puts it.
+    /// </summary>
     protected override void Initialize()
     {
         base.Initialize();
         if (_options.Headless) return;
         Sdl.SetWindowMinimumSize(Window.Handle, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
-        if (_placement.Position is var (x, y) && !_graphics.IsFullScreen) Window.Position = new Point(x, y);
+        if (_placement.Position is var (x, y)) Window.Position = new Point(x, y);
     }
 
     protected override void LoadContent()
