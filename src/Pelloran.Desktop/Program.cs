@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Pelloran.Desktop.Hosting;
 using Pelloran.Desktop.Tools;
 
@@ -12,10 +13,19 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Begin in this scene instead of the start-up road" };
         var level = new Option<string?>("--level") { Description = "Go straight into a battle of this level (a path under Levels/, e.g. Level2 or Tests/TestLevel)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The computer plays the player's side too; the run ends at the battle's result" };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random source", DefaultValueFactory = _ => 0 };
-        var maxSeconds = new Option<double?>("--max-game-seconds") { Description = "Stop after this many seconds of game time" };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random source", CustomParser = OptionValues.Seed };
+        var maxSeconds = new Option<double?>("--max-game-seconds") { Description = "Stop after this many seconds of game time", CustomParser = OptionValues.PositiveSeconds };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the frame at --screenshot-at" };
-        var screenshotAt = new Option<double>("--screenshot-at") { Description = "Game time of the screenshot, in seconds", DefaultValueFactory = _ => 0 };
+        var screenshotAt = new Option<double?>("--screenshot-at")
+        {
+            Description = "Game time of the screenshot, in seconds (default 0)",
+            CustomParser = result => OptionValues.NonNegativeSeconds(result),
+        };
+        var windowSize = new Option<WindowSize?>("--window-size")
+        {
+            Description = "The window's size for this run, WIDTHxHEIGHT (not kept), and the screenshot's (default 1280x720)",
+            CustomParser = OptionValues.Size,
+        };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to this file on exit" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the preferences, saves and logs live" };
         var devEditor = new Option<bool>("--dev-editor") { Description = "Development build behaviour: logging and editor-only keys" };
@@ -30,16 +40,12 @@ public static class Program
 
         var root = new RootCommand("Pelloran: a side-on battle of line-drawn armies")
         {
-            headless, scene, level, autoplay, seed, maxSeconds, screenshot, screenshotAt, report, dataDir, devEditor, poseSheet, hashAccessCode,
+            headless, scene, level, autoplay, seed, maxSeconds, screenshot, screenshotAt, windowSize, report, dataDir, devEditor, poseSheet,
+            hashAccessCode,
         };
-        root.Validators.Add(result =>
-        {
-            if (result.GetValue(maxSeconds) is <= 0) result.AddError("--max-game-seconds must be more than 0");
-            if (result.GetValue(screenshotAt) < 0) result.AddError("--screenshot-at must be 0 or more");
-        });
         root.SetAction(parsed => parsed.GetValue(hashAccessCode) ? AccessCodeTool.Run()
-            : parsed.GetValue(poseSheet) is { } sheet ? PoseSheet.Run(HostRunner.ContentDirectory, sheet)
-            : Run(new LaunchOptions
+            : parsed.GetValue(poseSheet) is { } sheet ? RunPoseSheet(sheet)
+            : HostRunner.Run(new LaunchOptions
         {
             Headless = parsed.GetValue(headless),
             Scene = parsed.GetValue(scene),
@@ -49,12 +55,27 @@ public static class Program
             MaxGameSeconds = parsed.GetValue(maxSeconds),
             Screenshot = parsed.GetValue(screenshot),
             ScreenshotAt = parsed.GetValue(screenshotAt),
+            WindowSize = parsed.GetValue(windowSize),
             Report = parsed.GetValue(report),
             DataDir = parsed.GetValue(dataDir),
             DevEditor = parsed.GetValue(devEditor),
         }));
-        return root.Parse(args).Invoke();
+
+        // Arguments are taken as they stand: "@name" is a value like any other, never a file of more arguments.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        // An option's own complaint says more than a stray word it left behind ("--seed --report r.json").
+        if (parsed.Errors.OrderBy(e => e.SymbolResult is CommandResult).FirstOrDefault() is { } first)
+        {
+            Console.Error.WriteLine($"{first.Message.TrimEnd('.')} (see --help)");
+            return HostRunner.UsageError;
+        }
+        return parsed.Invoke();
     }
 
-    private static int Run(LaunchOptions options) => HostRunner.Run(options);
+    private static int RunPoseSheet(string sheet)
+    {
+        if (LaunchChecks.OutputFileProblem("--pose-sheet", sheet) is not { } problem) return PoseSheet.Run(HostRunner.ContentDirectory, sheet);
+        Console.Error.WriteLine(problem);
+        return HostRunner.UsageError;
+    }
 }

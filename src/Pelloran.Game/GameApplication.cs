@@ -11,6 +11,7 @@ using Pelloran.Engine.UI;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
+using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
 using Pelloran.Store.Skins;
@@ -95,20 +96,15 @@ public sealed class GameApplication
     public double RealSeconds => World.Clock.RealTimeAsDouble - Launch.ClockStart;
 
     /// <summary>
-    /// Hands the named level under "Levels/" to the next battle, as a menu would; false when there is no such level,
-    /// or the name would step outside the content folder.
+    /// Hands the named level under "Levels/" to the next battle, as a menu would; false when no level template has
+    /// that name: a name with a "." or ".." step, or one of a template that is not a level, names none.
     /// </summary>
     public bool HandOverLevel(string level)
     {
-        try
-        {
-            LevelLoader.SetLevelToLoad(level, null);
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        return LevelLoader.LevelPrefabToLoad is not null;
+        if (level.Split('/').Any(step => step is "" or "." or ".." || step.Contains('\\'))) return false;
+        if (LevelLoader.LoadLevelPrefab(level)?.GetComponent<Level>() is null) return false;
+        LevelLoader.SetLevelToLoad(level, null);
+        return true;
     }
 
     public void Start(string scene, IAudioOutput? audioOutput = null)
@@ -125,14 +121,21 @@ public sealed class GameApplication
         World.Scenes.LoadScene(scene);
     }
 
-    /// <summary>Everything of a frame up to drawing: this frame's input, then the world's own work.</summary>
-    public void BeginFrame(float realDelta)
+    /// <summary>
+    /// One whole frame: its input, the world's own work and its end-of-frame work, then the sound for it. Drawing is
+    /// apart (<see cref="BuildDrawList"/>): a window draws only the frames it shows, and a headless run none, so the
+    /// world runs the same frames either way.
+    /// </summary>
+    public void Step(float realDelta)
     {
         World.GetInput().BeginFrame(realDelta);
         World.BeginFrame(realDelta);
+        World.EndFrame();
+        Audio.Update(realDelta);
+        AudioOutput.Pump(realDelta);
     }
 
-    /// <summary>The frame's picture: the world through its main camera, then the interface over it.</summary>
+    /// <summary>The picture of the world as it stands: the world through its main camera, then the interface over it.</summary>
     public Camera? BuildDrawList(DrawList list)
     {
         list.Clear();
@@ -141,21 +144,6 @@ public sealed class GameApplication
         World.DrawUI(list);
         list.Sort();
         return camera;
-    }
-
-    /// <summary>The rest of the frame, after drawing: end-of-frame work, then the sound for this frame.</summary>
-    public void EndFrame(float realDelta)
-    {
-        World.EndFrame();
-        Audio.Update(realDelta);
-        AudioOutput.Pump(realDelta);
-    }
-
-    /// <summary>One whole frame with nothing drawn.</summary>
-    public void Step(float realDelta)
-    {
-        BeginFrame(realDelta);
-        EndFrame(realDelta);
     }
 
     /// <summary>The player closed the game: let every component know, then make sure nothing stored is lost.</summary>

@@ -13,4 +13,17 @@ public sealed class ChildProcessFactAttribute(params string[] environment) : Fac
 {
     /// <summary>What the child's environment adds, each as NAME=value.</summary>
     public IReadOnlyList<string> Environment { get; } = environment;
+
+    /// <summary>The test opens a real window: skipped where there is no X display (run the tests under Xvfb).</summary>
+    public bool NeedsDisplay
+    {
+        get => _needsDisplay;
+        set
+        {
+            _needsDisplay = value;
+            if (value && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs an X display (Xvfb)";
+        }
+    }
+
+    private bool _needsDisplay;
 }

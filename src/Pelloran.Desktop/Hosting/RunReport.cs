@@ -4,10 +4,11 @@ using Pelloran.Game;
 
 namespace Pelloran.Desktop.Hosting;
 
-/// <summary>The JSON written at the end of a run for --report.</summary>
+/// <summary>The JSON written at the end of a run for --report; the scene is the one active at the end.</summary>
 public static class RunReport
 {
-    public static void Write(string path, RunStatistics statistics, double gameSeconds, long frames, double wallSeconds, int exceptions)
+    public static void Write(string path, RunStatistics statistics, double gameSeconds, long frames, double wallSeconds, int exceptions,
+        string scene, long? drawnFrames)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
@@ -17,7 +18,10 @@ public static class RunReport
         json.WriteString("result", statistics.Result);
         json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 4));
         json.WriteNumber("frames", frames);
+        // Only a window draws frames; a headless run's picture, if any, is drawn apart.
+        if (drawnFrames is { } drawn) json.WriteNumber("drawnFrames", drawn);
         json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+        json.WriteString("scene", scene);
         WriteSide(json, "friendly", statistics.Friendly);
         WriteSide(json, "enemy", statistics.Enemy);
         json.WriteNumber("saveFailures", statistics.SaveFailures);

@@ -9,6 +9,7 @@ namespace Pelloran.Desktop.Input;
 /// The window's mouse, touch and keyboard input. MonoGame only offers polled state, which loses a click made between two
 /// polls, so every SDL event is recorded as it arrives and handed over in order by <see cref="Pump"/>, with positions
 /// turned into the game's screen pixels (origin bottom-left, y up). Typed text comes from the window's text event.
+/// F11 and Alt+Enter belong to the window, not the game: they raise <see cref="FullScreenToggled"/> instead.
 /// </summary>
 public sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -16,6 +17,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly ConcurrentQueue<Captured> _captured = new();
     private readonly Dictionary<(long touch, long finger), int> _fingers = [];
     private readonly SdlEventWatch _watch;
+
+    /// <summary>The player asked to go full screen or back, raised by <see cref="Pump"/>.</summary>
+    public event Action? FullScreenToggled;
 
     public DesktopInput(GameWindow window)
     {
@@ -66,6 +70,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
                     break;
                 case CaptureKind.Text:
                     target.TypeText(c.Text!);
+                    break;
+                case CaptureKind.FullScreenToggle:
+                    FullScreenToggled?.Invoke();
                     break;
             }
         }
@@ -122,13 +129,17 @@ public sealed class DesktopInput : IInputSource, IDisposable
                 break;
             case SdlEvent.KeyDown or SdlEvent.KeyUp when !SdlEvent.KeyIsRepeat(e):
                 var key = SdlKeys.From(SdlEvent.KeyCode(e), SdlEvent.KeyScancode(e));
-                if (key == Key.None) break;
-                _captured.Enqueue(new Captured(SdlEvent.Type(e) == SdlEvent.KeyDown ? CaptureKind.KeyDown : CaptureKind.KeyUp, Key: key));
+                var down = SdlEvent.Type(e) == SdlEvent.KeyDown;
+                if (down && IsFullScreenShortcut(key, SdlEvent.KeyModifiers(e))) _captured.Enqueue(new Captured(CaptureKind.FullScreenToggle));
+                else if (key != Key.None) _captured.Enqueue(new Captured(down ? CaptureKind.KeyDown : CaptureKind.KeyUp, Key: key));
                 break;
         }
     }
 
-    private enum CaptureKind { MouseDown, MouseUp, MouseMove, Wheel, FingerDown, FingerMove, FingerUp, KeyDown, KeyUp, Text }
+    private static bool IsFullScreenShortcut(Key key, int modifiers) =>
+        key == Key.F11 || key == Key.Enter && (modifiers & SdlEvent.AltModifiers) != 0;
+
+    private enum CaptureKind { MouseDown, MouseUp, MouseMove, Wheel, FingerDown, FingerMove, FingerUp, KeyDown, KeyUp, Text, FullScreenToggle }
 
     private readonly record struct Captured(CaptureKind Kind, float X = 0, float Y = 0, (long touch, long finger) Finger = default, Key Key = Key.None, string? Text = null);
 }

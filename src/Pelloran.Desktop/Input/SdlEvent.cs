@@ -20,6 +20,9 @@ internal static class SdlEvent
 
     public const byte LeftButton = 1;
 
+    /// <summary>KMOD_LALT | KMOD_RALT.</summary>
+    public const int AltModifiers = 0x0300;
+
     /// <summary>The "which" of mouse events SDL makes up from touches; touches are read as touches instead.</summary>
     public const uint TouchMouseId = uint.MaxValue;
 
@@ -36,6 +39,8 @@ internal static class SdlEvent
     public static int KeyScancode(IntPtr e) => Marshal.ReadInt32(e, 16);
 
     public static int KeyCode(IntPtr e) => Marshal.ReadInt32(e, 20);
+
+    public static int KeyModifiers(IntPtr e) => Marshal.ReadInt16(e, 24);
 
     // SDL_MouseMotionEvent and SDL_MouseButtonEvent: which 12; motion x 20, y 24; button 16, x 20, y 24.
     public static uint MouseWhich(IntPtr e) => (uint)Marshal.ReadInt32(e, 12);

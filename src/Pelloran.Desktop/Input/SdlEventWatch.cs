@@ -1,5 +1,5 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
+using Pelloran.Desktop.Native;
 
 namespace Pelloran.Desktop.Input;
 
@@ -9,14 +9,12 @@ namespace Pelloran.Desktop.Input;
 /// </summary>
 internal sealed class SdlEventWatch : IDisposable
 {
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2"];
-
-    private readonly EventFilter _filter;
+    private readonly Sdl.EventFilter _filter;
     private readonly IntPtr _filterPointer;
-    private readonly WatchFunction _deleteWatch;
+    private readonly Sdl.WatchFunction _deleteWatch;
     private bool _disposed;
 
-    private SdlEventWatch(IntPtr library, Action<IntPtr> onEvent)
+    private SdlEventWatch(Action<IntPtr> onEvent)
     {
         // The delegate is held in a field for the watch's lifetime: SDL keeps only the raw pointer.
         _filter = (_, sdlEvent) =>
@@ -25,25 +23,12 @@ internal sealed class SdlEventWatch : IDisposable
             return 0;
         };
         _filterPointer = Marshal.GetFunctionPointerForDelegate(_filter);
-        var addWatch = Marshal.GetDelegateForFunctionPointer<WatchFunction>(NativeLibrary.GetExport(library, "SDL_AddEventWatch"));
-        _deleteWatch = Marshal.GetDelegateForFunctionPointer<WatchFunction>(NativeLibrary.GetExport(library, "SDL_DelEventWatch"));
-        addWatch(_filterPointer, IntPtr.Zero);
+        _deleteWatch = Sdl.Function<Sdl.WatchFunction>("SDL_DelEventWatch");
+        Sdl.Function<Sdl.WatchFunction>("SDL_AddEventWatch")(_filterPointer, IntPtr.Zero);
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchFunction(IntPtr filter, IntPtr userData);
 
     /// <summary>Starts watching; <paramref name="onEvent"/> gets a pointer to each SDL_Event, valid only during the call.</summary>
-    public static SdlEventWatch Start(Action<IntPtr> onEvent)
-    {
-        foreach (var name in LibraryNames)
-            if (NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out var library))
-                return new SdlEventWatch(library, onEvent);
-        throw new DllNotFoundException("MonoGame's SDL2 library was not found: " + string.Join(", ", LibraryNames));
-    }
+    public static SdlEventWatch Start(Action<IntPtr> onEvent) => new(onEvent);
 
     public void Dispose()
     {

@@ -22,6 +22,9 @@ public sealed class Screen
     /// <summary>In pixels, origin bottom-left, y up; the whole window unless the host says otherwise.</summary>
     public PixelRect SafeArea { get; private set; } = new(0, 0, DefaultWidth, DefaultHeight);
 
+    /// <summary>The window fills its display, so the pointer cannot leave it: the host says.</summary>
+    public bool IsFullScreen { get; set; }
+
     /// <summary>Width over height; a window of zero height counts as square.</summary>
     public float Aspect => Height > 0 ? (float)Width / Height : 1f;
 

@@ -23,6 +23,12 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the reference width, 1 the height; between blends the two on a log scale.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>
+    /// Scaling with the screen, the fewest canvas units across and down (0: no least): a screen too narrow or too short
+    /// for them scales the canvas down further, so a layout made for them still fits.
+    /// </summary>
+    public Vector2 minimumSize;
+
     private Screen? _screen;
 
     /// <summary>The screen this canvas covers: its world's, unless one is set here.</summary>
@@ -43,7 +49,10 @@ public sealed class Canvas : Behaviour
             var logWidth = MathF.Log2(screen.Width / referenceResolution.X);
             var logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return Math.Max(MathF.Pow(2f, logWidth + (logHeight - logWidth) * match), SmallestScale);
+            var scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            if (minimumSize.X > 0f) scale = MathF.Min(scale, screen.Width / minimumSize.X);
+            if (minimumSize.Y > 0f) scale = MathF.Min(scale, screen.Height / minimumSize.Y);
+            return Math.Max(scale, SmallestScale);
         }
     }
 

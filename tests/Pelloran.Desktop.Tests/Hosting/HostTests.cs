@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pelloran.Desktop.Hosting;
 using StbImageSharp;
 
 namespace Pelloran.Desktop.Tests.Hosting;
@@ -10,6 +11,8 @@ public sealed class HostTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string File(string name) => Path.Combine(_folder, name);
+
+    private string Place(string text) => text.Replace("{dir}", _folder).Replace("{file}", File("file"));
 
     private GameProcess.Result Game(params string[] arguments) =>
         GameProcess.Run([.. arguments, "--data-dir", File("data")]);
@@ -31,6 +34,8 @@ public sealed class HostTests : IDisposable
         // The battle's first frame opens the scene with the clock held; the start then lets it run.
         Assert.InRange(root.GetProperty("frames").GetInt64(), 600, 603);
         Assert.Equal("none", root.GetProperty("result").GetString());
+        Assert.Equal("Game", root.GetProperty("scene").GetString());
+        Assert.False(root.TryGetProperty("drawnFrames", out _), "a headless run draws no frames");
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         foreach (var side in new[] { "friendly", "enemy" })
             Assert.True(root.GetProperty(side).GetProperty("unitsBuilt").GetInt32() > 0, $"{side} built nothing");
@@ -59,17 +64,113 @@ public sealed class HostTests : IDisposable
         Assert.Equal(reports[0], reports[1]);
     }
 
-    [Theory]
-    [InlineData(new[] { "--headless", "--scene", "NoSuchScene" }, "No scene named 'NoSuchScene'")]
-    [InlineData(new[] { "--headless", "--max-game-seconds", "0" }, "--max-game-seconds must be more than 0")]
-    [InlineData(new[] { "--headless", "--seed", "many" }, "many")]
-    [InlineData(new[] { "--headless", "--level", "NoSuchLevel" }, "No level named 'NoSuchLevel'")]
-    [InlineData(new[] { "--headless", "--level", "../../settings" }, "No level named '../../settings'")]
-    public void Bad_command_lines_fail_with_a_clear_message(string[] arguments, string message)
+    /// <summary>Command lines refused before the run; "{dir}" is the test's folder and "{file}" a file in it.</summary>
+    public static TheoryData<string[], string> BadCommandLines => new()
     {
-        var run = Game(arguments);
-        Assert.NotEqual(0, run.ExitCode);
-        Assert.Contains(message, run.Output);
+        { ["--headless", "--scene", "NoSuchScene", "--max-game-seconds", "1"], "No scene named 'NoSuchScene'" },
+        { ["--headless", "--max-game-seconds", "0"], "--max-game-seconds takes a number of seconds above 0, not '0'" },
+        { ["--headless", "--max-game-seconds", "NaN"], "--max-game-seconds takes a number of seconds above 0, not 'NaN'" },
+        { ["--headless", "--max-game-seconds", "Infinity"], "--max-game-seconds takes a number of seconds above 0, not 'Infinity'" },
+        { ["--headless", "--screenshot", "{dir}/s.png", "--screenshot-at", "1e999"], "--screenshot-at takes a number of seconds, 0 or more, not '1e999'" },
+        { ["--headless", "--screenshot", "{dir}/s.png", "--screenshot-at", "-1"], "--screenshot-at takes a number of seconds, 0 or more, not '-1'" },
+        { ["--headless", "--autoplay", "--seed", "many"], "--seed takes a whole number, not 'many'" },
+        { ["--headless", "--autoplay", "--seed", "--report", "{dir}/r.json"], "--seed takes a whole number, not '--report'" },
+        { ["--headless", "--autoplay", "--seed", "1", "--seed", "2"], "Option '--seed' expects a single argument but 2 were provided" },
+        { ["--headless", "--autoplay", "--bogus"], "Unrecognized command or argument '--bogus'" },
+        { ["--autoplay", "--window-size", "100x100"], "--window-size takes WIDTHxHEIGHT in pixels, from 480x320 to 8192x8192, not '100x100'" },
+        { ["--autoplay", "--window-size", "wide"], "--window-size takes WIDTHxHEIGHT in pixels, from 480x320 to 8192x8192, not 'wide'" },
+        { ["--headless", "--autoplay", "--screenshot-at", "3"], "--screenshot-at needs --screenshot FILE" },
+        { ["--headless"], "A --headless run never ends on its own: add --autoplay, --max-game-seconds S or --screenshot FILE" },
+        { ["--headless", "--screenshot", "{dir}/s.png", "--screenshot-at", "20", "--max-game-seconds", "10"], "--screenshot-at 20 comes after the run stops, at --max-game-seconds 10" },
+        { ["--headless", "--autoplay", "--level", "NoSuchLevel"], "No level named 'NoSuchLevel'" },
+        { ["--headless", "--autoplay", "--level", "../../settings"], "No level named '../../settings'" },
+        { ["--headless", "--autoplay", "--level", "../Units/Giant"], "No level named '../Units/Giant'" },
+        { ["--headless", "--autoplay", "--level", "Tests/../Level2"], "No level named 'Tests/../Level2'" },
+        { ["--headless", "--autoplay", "--report", "{dir}"], "--report '{dir}' is a folder; it takes a file name" },
+        { ["--headless", "--autoplay", "--report", "{dir}/out/"], "--report '{dir}/out/' is a folder; it takes a file name" },
+        { ["--headless", "--autoplay", "--report", "{file}/r.json"], "--report '{file}/r.json' lies under '{file}', which is a file" },
+        { ["--headless", "--autoplay", "--report", "/proc/pelloran-report.json"], "--report '/proc/pelloran-report.json' cannot be written" },
+        { ["--headless", "--screenshot", "{dir}"], "--screenshot '{dir}' is a folder; it takes a file name" },
+        { ["--headless", "--screenshot", "{file}/s.png"], "--screenshot '{file}/s.png' lies under '{file}', which is a file" },
+        { ["--headless", "--screenshot", "{dir}/same", "--report", "{dir}/same"], "--report and --screenshot name the same file" },
+        { ["--pose-sheet", "{dir}"], "--pose-sheet '{dir}' is a folder; it takes a file name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_refused_in_one_line_with_exit_code_2_before_the_run(string[] arguments, string message)
+    {
+        System.IO.File.WriteAllText(File("file"), "");
+
+        var run = Game([.. arguments.Select(Place)]);
+
+        Assert.True(run.ExitCode == 2, run.Output);
+        Assert.StartsWith(Place(message), run.Output.Trim());
+        Assert.DoesNotContain('\n', run.Output.Trim());
+    }
+
+    public static TheoryData<string, string> UnusableDataFolders => new()
+    {
+        { "{file}", "--data-dir '{file}' is a file, not a folder" },
+        { "{file}/data", "--data-dir '{file}/data' cannot be made or written" },
+        { "/proc/pelloran-data", "--data-dir '/proc/pelloran-data' cannot be made or written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void A_data_folder_that_is_a_file_or_cannot_be_made_is_refused_in_one_line(string folder, string message)
+    {
+        System.IO.File.WriteAllText(File("file"), "");
+
+        var run = GameProcess.Run(["--headless", "--autoplay", "--data-dir", Place(folder)]);
+
+        Assert.True(run.ExitCode == 2, run.Output);
+        Assert.StartsWith(Place(message), run.Output.Trim());
+        Assert.DoesNotContain('\n', run.Output.Trim());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_a_windowed_run_says_so_in_one_line_and_stops_before_the_game(string? display)
+    {
+        var run = GameProcess.Run(["--level", "Tests/TestLevel", "--data-dir", File("data")], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+        });
+
+        Assert.True(run.ExitCode == 2, run.Output);
+        Assert.Equal(Display.Missing, run.Output.Trim());
+        Assert.Contains("--headless", Display.Missing);
+        Assert.Contains("virtual screen", Display.Missing);
+        Assert.False(Directory.Exists(File("data")), "the game was built before the display was asked for");
+    }
+
+    [Fact]
+    public void A_screenshot_the_game_time_never_reached_fails_the_run_with_exit_code_1_and_says_why()
+    {
+        var run = Game("--headless", "--level", "Tests/TestLevel", "--autoplay", "--seed", "3", "--screenshot", File("late.png"),
+            "--screenshot-at", "3000", "--report", File("r.json"));
+
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Matches(@"No screenshot was taken: the run ended at [0-9.]+ s of game time, before --screenshot-at 3000", run.Output);
+        Assert.False(System.IO.File.Exists(File("late.png")));
+        // The battle itself was played out and reported.
+        Assert.Contains(Report("r.json").GetProperty("result").GetString(), new[] { "win", "loss" });
+    }
+
+    [Fact]
+    public void A_screenshot_of_a_battle_waiting_for_its_player_starts_the_battle_and_is_taken_at_its_time()
+    {
+        var run = Game("--headless", "--level", "Tests/TestLevel", "--screenshot", File("s.png"), "--screenshot-at", "2", "--report", File("r.json"));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(System.IO.File.Exists(File("s.png")));
+        var root = Report("r.json");
+        Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 2.0, 2.05);
+        Assert.Equal("Game", root.GetProperty("scene").GetString());
     }
 
     [Fact]
@@ -85,12 +186,16 @@ public sealed class HostTests : IDisposable
     }
 
     [NeedsDisplayFact]
-    public void A_windowed_screenshot_shows_both_armies_on_the_battlefield()
+    public void A_windowed_screenshot_shows_both_armies_on_the_battlefield_and_the_report_counts_the_frames_drawn()
     {
-        var run = Game([.. ArmiesInSight, "--screenshot", File("w.png")]);
+        var run = Game([.. ArmiesInSight, "--screenshot", File("w.png"), "--report", File("w.json")]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         AssertBattlePicture(File("w.png"));
+        var root = Report("w.json");
+        var drawn = root.GetProperty("drawnFrames").GetInt64();
+        Assert.True(drawn > 0 && drawn <= root.GetProperty("frames").GetInt64(), $"{drawn} frames drawn");
+        Assert.Equal("Game", root.GetProperty("scene").GetString());
     }
 
     private JsonElement Report(string name) => JsonDocument.Parse(System.IO.File.ReadAllText(File(name))).RootElement;

@@ -8,6 +8,7 @@ public sealed class RunPlanTests
     private static readonly LaunchOptions Autoplay = new() { Autoplay = true };
     private static readonly LaunchOptions AutoplayScreenshot = new() { Autoplay = true, Screenshot = "s.png", ScreenshotAt = 45 };
     private static readonly LaunchOptions AutoplayLimited = new() { Autoplay = true, MaxGameSeconds = 10 };
+    private static readonly LaunchOptions Screenshot = new() { Screenshot = "s.png", ScreenshotAt = 2 };
 
     public static TheoryData<string, LaunchOptions, double, double, bool, bool, bool> Cases => new()
     {
@@ -21,6 +22,9 @@ public sealed class RunPlanTests
         { "autoplay screenshot not yet taken", AutoplayScreenshot, 46, 50, false, false, false },
         { "autoplay screenshot taken", AutoplayScreenshot, 46, 50, false, true, true },
         { "autoplay limit before the result", AutoplayLimited, 10, 2, false, false, true },
+        { "screenshot waiting on a frozen clock", Screenshot, 0, 61, false, false, false },
+        { "screenshot given up on a frozen clock", Screenshot, 0, 62, false, false, true },
+        { "a result does not end a screenshot run played by the player", Screenshot, 1, 1, true, false, false },
     };
 
     [Theory]
@@ -32,5 +36,30 @@ public sealed class RunPlanTests
         if (screenshotTaken) plan.MarkScreenshotTaken();
 
         Assert.Equal(stops, plan.ShouldStop(gameSeconds, realSeconds, battleFinished));
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_stops_the_run_and_is_reported_with_the_reason()
+    {
+        var plan = new RunPlan(Screenshot);
+
+        plan.MarkScreenshotFailed("No space left on device");
+
+        Assert.True(plan.ShouldStop(3, 3, false));
+        Assert.False(plan.WantsScreenshot);
+        Assert.Equal("The screenshot could not be saved to 's.png': No space left on device", plan.MissedScreenshot(3, 3));
+    }
+
+    [Theory]
+    [InlineData(false, 1.5, 1.5, "No screenshot was taken: the run ended at 1.5 s of game time, before --screenshot-at 2")]
+    [InlineData(false, 0, 62, "No screenshot was taken: the run ended at 0 s of game time, before --screenshot-at 2 (the game clock stood still: the game waits for its player; --autoplay plays the battle)")]
+    [InlineData(true, 2, 2, null)]
+    public void A_run_that_ends_without_its_screenshot_says_why(bool taken, double gameSeconds, double realSeconds, string? message)
+    {
+        var plan = new RunPlan(Screenshot);
+        if (taken) plan.MarkScreenshotTaken();
+
+        Assert.Equal(message, plan.MissedScreenshot(gameSeconds, realSeconds));
+        Assert.Null(new RunPlan(Limited).MissedScreenshot(gameSeconds, realSeconds));
     }
 }

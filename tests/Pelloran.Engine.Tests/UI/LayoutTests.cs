@@ -149,6 +149,25 @@ public sealed class LayoutTests
         Assert.Equal(height / expected, canvas.Size.Y, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 2f)]
+    [InlineData(400f, 300f, 2f)]
+    [InlineData(1000f, 0f, 1.6f)]
+    [InlineData(0f, 800f, 1.5f)]
+    [InlineData(1000f, 800f, 1.5f)]
+    public void A_canvas_scaling_with_the_screen_scales_down_further_to_keep_its_minimum_size(float minimumWidth, float minimumHeight, float expected)
+    {
+        var ui = new UIFixture();
+        ui.World.GetScreen().Set(1600, 1200);
+        var canvas = ui.Canvas();
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.minimumSize = new Vector2(minimumWidth, minimumHeight);
+
+        Assert.Equal(expected, canvas.ScaleFactor, 1e-4f);
+        Assert.True(canvas.Size.X >= minimumWidth - 1e-2f && canvas.Size.Y >= minimumHeight - 1e-2f, $"canvas of {canvas.Size}");
+    }
+
     [Fact]
     public void Canvas_units_scale_to_pixels()
     {

@@ -123,9 +123,10 @@ public sealed class GameCameraTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-10f, 10f, 0f)]
-    [InlineData(-5f, 5f, 5f)]
-    public void A_playfield_no_wider_than_the_screen_holds_the_camera_at_its_left_bound(float l, float r, float x)
+    [InlineData(-10f, 10f, 0f, 20f)]
+    [InlineData(-5f, 5f, 0f, 10f)]
+    [InlineData(-2f, 6f, 2f, 8f)]
+    public void A_playfield_no_wider_than_the_screen_narrows_the_view_to_it_and_holds_the_camera_there(float l, float r, float x, float width)
     {
         var camera = Open(l, r);
 
@@ -134,7 +135,64 @@ public sealed class GameCameraTests : IDisposable
         _battle!.Step(3);
 
         Assert.Equal(x, CameraX, 4);
+        Assert.Equal(width, camera.ScreenWidth(), 3);
         Assert.Equal(0f, Scroll.HorizontalNormalizedPosition);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1000)]
+    [InlineData(2560, 1440)]
+    [InlineData(2560, 600)]
+    [InlineData(6000, 300)]
+    public void At_any_window_size_the_view_reaches_each_end_of_the_playfield_and_never_past_it(int width, int height)
+    {
+        var camera = Open();
+        _battle!.Hud.startOfGameScroll!.Close();
+        _battle.World.GetScreen().Set(width, height);
+        _battle.Step();
+
+        foreach (var (target, scroll) in new[] { (-1000f, 0f), (1000f, 1f) })
+        {
+            camera.SetCameraPosition(target, 1f);
+            _battle.Step();
+            var half = camera.ScreenWidth() / 2f;
+            Assert.InRange(CameraX - half, -30.001f, 30f);
+            Assert.InRange(CameraX + half, -30f, 30.001f);
+            Assert.Equal(target < 0f ? -30f : 30f, target < 0f ? CameraX - half : CameraX + half, 3);
+            if (camera.MaxX > camera.MinX) Assert.Equal(scroll, Scroll.HorizontalNormalizedPosition, 3);
+        }
+        // The scroll view spans the playfield at this screen's pixels per world unit.
+        Assert.Equal(60f * width / camera.ScreenWidth(), camera.backgroundContent!.sizeDelta.X, 0);
+    }
+
+    [Fact]
+    public void A_window_widened_while_the_camera_is_at_an_end_brings_the_view_back_inside_and_narrowing_gives_its_size_back()
+    {
+        var camera = Open();
+        _battle!.Hud.startOfGameScroll!.Close();
+        camera.SetCameraPosition(1000f, 1f);
+        _battle.Step();
+        Assert.Equal(20f, CameraX, 3);
+
+        _battle.World.GetScreen().Set(2560, 720);
+        _battle.Step();
+        Assert.Equal(2f * W, camera.ScreenWidth(), 3);
+        Assert.Equal(10f, CameraX, 3);
+        Assert.Equal(1f, Scroll.HorizontalNormalizedPosition, 3);
+
+        // Wider than the whole playfield: the view narrows to it. Back at the first size the camera's own size returns, and
+        // the camera stays where it looks.
+        _battle.World.GetScreen().Set(6400, 720);
+        _battle.Step();
+        Assert.Equal(60f, camera.ScreenWidth(), 3);
+        Assert.Equal(0f, CameraX, 3);
+        _battle.World.GetScreen().Set(1280, 720);
+        _battle.Step();
+        Assert.Equal(W, camera.ScreenWidth(), 3);
+        Assert.Equal(0f, CameraX, 3);
+        Assert.Equal(0.5f, Scroll.HorizontalNormalizedPosition, 3);
     }
 
     [Fact]

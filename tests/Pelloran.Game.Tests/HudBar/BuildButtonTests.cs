@@ -170,6 +170,10 @@ public sealed class BuildButtonTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
+    [InlineData(2560, 1440)]
+    [InlineData(2560, 600)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 800)]
     public void With_every_kind_unlocked_the_bars_panels_fit_the_screen_side_by_side_and_hold_their_cells(int width, int height)
     {
         var hud = Open(Hud.BuildButtonKinds);

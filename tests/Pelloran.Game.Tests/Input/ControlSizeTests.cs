@@ -1,3 +1,7 @@
+using System.Numerics;
+using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.UI;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Platform;
 using Pelloran.UserInterface;
@@ -38,6 +42,35 @@ public sealed class ControlSizeTests : IDisposable
         _battle.Input.SetUISize(true);
         Assert.Equal(1, Prefs.GetInt(Game.UserInterface.UiSizeKey));
         Assert.Equal(ControlPanelsTemplate.ReferenceResolution.X, ReferenceWidth);
+    }
+
+    [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 720, 1280)]
+    [InlineData(false, 720, 1280)]
+    [InlineData(false, 480, 800)]
+    public void In_a_narrow_window_the_joystick_and_the_buttons_stay_apart_and_on_screen(bool small, int width, int height)
+    {
+        _battle.Input.SetUISize(small);
+        _battle.World.GetScreen().Set(width, height);
+        var panel = _battle.Hud.vovudadiroControls!.Transform;
+
+        var stick = ScreenRect(panel.Find(ControlPanelsTemplate.JoystickAreaName)!);
+        var secondary = ScreenRect(panel.Find(ControlPanelsTemplate.BlockButtonName)!);
+        var primary = ScreenRect(panel.Find(ControlPanelsTemplate.AttackButtonName)!);
+
+        Assert.True(stick.Max.X < secondary.X, $"the joystick's area {stick} runs into the secondary button {secondary}");
+        Assert.True(secondary.Max.X < primary.X, $"the buttons {secondary} and {primary} overlap");
+        Assert.True(stick.X >= 0f && primary.Max.X <= width && stick.Max.Y <= height, $"off the {width}x{height} screen");
+    }
+
+    private static Rect ScreenRect(Transform node)
+    {
+        var rect = node.GameObject.GetComponent<RectTransform>()!;
+        var a = Vector2.Transform(rect.Rect.Min, rect.LocalToScreen);
+        var b = Vector2.Transform(rect.Rect.Max, rect.LocalToScreen);
+        return new Rect(Vector2.Min(a, b), Vector2.Abs(b - a));
     }
 
     [Fact]

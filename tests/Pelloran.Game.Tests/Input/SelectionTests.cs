@@ -3,6 +3,7 @@ using Pelloran.Engine.Input;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.UserInterface;
+using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Input;
 
@@ -258,5 +259,24 @@ public sealed class SelectionTests : IDisposable
         Assert.NotSame(other, _battle.Input.UnitSelected);
         Assert.Equal(star, _battle.Input.star.Transform.Position);
         Assert.Equal(camera, _battle.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void A_quick_click_on_the_pause_menus_resume_button_resumes_and_selects_no_unit_behind_it()
+    {
+        _battle.Scene.PressEscape();
+        _battle.Step();
+        var menu = _battle.Hud.pauseMenu!.GetComponent<PauseMenu>()!;
+        var resume = InputBattle.ScreenAt(menu.resumeButtons[0].GameObject);
+        var behind = _battle.WorldAt(resume);
+        _battle.Place(_battle.Friendly, Unit.Type.VOVUDADIRO, behind.X, behind.Y);
+        Assert.Equal(0f, _battle.Scene.TimeScale);
+
+        // Pressed and let go inside one frame, as a touchpad's tap does.
+        Tap(resume);
+
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Equal(1f, _battle.Scene.TimeScale);
+        Assert.Null(_battle.Input.UnitSelected);
     }
 }

@@ -12,16 +12,27 @@ namespace Pelloran.Game;
 /// Moves the orthographic battle camera sideways along the battlefield and keeps it between the two ends of the
 /// playfield. The player scrolls by dragging the background scroll view behind the HUD: its content is as many screen
 /// pixels wide as the playfield is world units, so its horizontal position is the camera's position. Every other camera
-/// move goes through <see cref="SetCameraPosition"/>, which clamps and keeps the scroll view in step.
+/// move goes through <see cref="SetCameraPosition"/>, which clamps and keeps the scroll view in step. A window can take
+/// any size: when the screen changes, the bounds and the scroll view are laid out again for it, and a screen so wide
+/// that the whole playfield would not fill it narrows the view to the playfield, so nothing past its ends is seen.
 /// </summary>
 public sealed class GameCamera : Behaviour
 {
+    /// <summary>Share of the visible width a notch of the mouse wheel scrolls the background view.</summary>
+    public const float WheelNotchShare = 0.125f;
+
     public ScrollRect? backgroundScrollRect;
     public RectTransform? backgroundViewPort;
     public RectTransform? backgroundContent;
 
     private GameController? _gameController;
     private Camera? _camera;
+
+    // The playfield's inner ends, the camera's own size, and the screen the bounds were laid out for.
+    private float _left;
+    private float _right;
+    private float _size;
+    private (int Width, int Height) _laidOutFor;
 
     // The range of camera x: the playfield's ends brought in by half the visible width.
     private float _minX;
@@ -75,6 +86,18 @@ public sealed class GameCamera : Behaviour
     /// <summary>The background scroll view's position-change handler.</summary>
     public void ScrollRectMove(Vector2 position) => MoveCamera(position);
 
+    /// <summary>
+    /// Scrolls the background view <paramref name="distance"/> world units to the right (left when negative), as a drag
+    /// of that length would: the camera follows through the view's change handler, and stays where it is when a drag
+    /// would not move it.
+    /// </summary>
+    public void ScrollBy(float distance)
+    {
+        if (backgroundScrollRect is null || !(BoundsWidth > 0f)) return;
+        backgroundScrollRect.StopMovement();
+        backgroundScrollRect.HorizontalNormalizedPosition += distance / BoundsWidth;
+    }
+
     protected override void Awake()
     {
         _gameController = World.FindObjectOfType<GameController>();
@@ -91,8 +114,19 @@ public sealed class GameCamera : Behaviour
             Log.Warning("The battle's screen edges or their box colliders are missing: the camera stays where it is");
             return;
         }
-        SetUpScrollView(l, r);
+        (_left, _right, _size) = (l, r, _camera.orthographicSize);
+        LayOut();
         SetCameraPosition(left!.Transform.Position.X, 1f);
+    }
+
+    /// <summary>A screen of another size (the window resized, or full screen) is laid out again, the camera kept where it looks.</summary>
+    protected override void LateUpdate()
+    {
+        if (_camera is null || _laidOutFor == default) return;
+        var screen = World.GetScreen();
+        if ((screen.Width, screen.Height) == _laidOutFor) return;
+        LayOut();
+        SetCameraPosition(_camera.Transform.Position.X, 1f);
     }
 
     // A zero or inverted width has no scroll: the camera keeps the left bound.
@@ -100,13 +134,21 @@ public sealed class GameCamera : Behaviour
 
     private float ScrollPositionOf(float x) => BoundsWidth > 0f ? (x - _minX) / BoundsWidth : 0f;
 
-    private void SetUpScrollView(float l, float r)
+    /// <summary>
+    /// The camera's size, its bounds and the scroll view for the screen as it is: the view at most as wide as the
+    /// playfield, the scroll view's content as many pixels wide as the playfield is world units.
+    /// </summary>
+    private void LayOut()
     {
+        var screen = World.GetScreen();
+        _laidOutFor = (screen.Width, screen.Height);
+        var (l, r) = (_left, _right);
+        if (r - l > 0f) _camera!.orthographicSize = MathF.Min(_size, (r - l) / (2f * _camera.Aspect));
         var w = ScreenWidth();
         _minX = l + w * 0.5f;
         _maxX = r - w * 0.5f;
-        var screen = World.GetScreen();
         if (backgroundViewPort is not null) backgroundViewPort.sizeDelta = new Vector2(screen.Width, screen.Height);
+        if (backgroundScrollRect is not null) backgroundScrollRect.scrollSensitivity = screen.Width * WheelNotchShare;
         if (backgroundContent is null) return;
         backgroundContent.sizeDelta = new Vector2((r - l) * screen.Width / w, screen.Height);
         backgroundContent.anchoredPosition = Vector2.Zero;

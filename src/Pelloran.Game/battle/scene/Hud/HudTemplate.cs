@@ -50,6 +50,16 @@ internal static class HudTemplate
     private const float DeselectSize = 56f;
     private const float DeselectIconSize = 22f;
     private const float ShadowDrop = 3f;
+    private const float StrategyWidth = 3f * ToggleWidth + 2f * CellGap + 2f * PanelPadding;
+    private const float ScreensHeight = 620f;
+
+    /// <summary>
+    /// The fewest canvas units the HUD is laid out in: across, the whole bar with every build button; down, the tallest
+    /// screen (the unit-unlocked pop-up) with room above and below. A narrower or shorter window draws the HUD smaller.
+    /// </summary>
+    public static Vector2 MinimumCanvasSize => new(
+        BarMargin + EconomyWidth + BarMargin + HudUnitButtonTemplate.RowWidth + BarMargin + StrategyWidth + BarMargin + PauseWidth + 2f * PanelPadding + BarMargin,
+        ScreensHeight);
 
     public const string GarrisonLabel = "Garrison";
     public const string DefendLabel = "Defend";
@@ -60,6 +70,7 @@ internal static class HudTemplate
     {
         var hud = root.AddComponent<Hud>();
         hud.canvas = root.GetComponent<Canvas>();
+        if (hud.canvas is not null) hud.canvas.minimumSize = MinimumCanvasSize;
         hud.canvasGroup = root.AddComponent<CanvasGroup>();
         var look = new HudLook(style);
 
@@ -148,8 +159,7 @@ internal static class HudTemplate
 
     private static GameObject Strategy(GameObject main, Hud hud, HudLook look, float right)
     {
-        var width = 3f * ToggleWidth + 2f * CellGap + 2f * PanelPadding;
-        var panel = BarPanel(main, StrategyName, 1f, new Vector2(right, -BarMargin), width, look);
+        var panel = BarPanel(main, StrategyName, 1f, new Vector2(right, -BarMargin), StrategyWidth, look);
         var toggles = Stretch(panel, "Stances", inset: PanelPadding);
         var group = toggles.AddComponent<ToggleGroup>();
         var layout = toggles.AddComponent<HorizontalLayoutGroup>();

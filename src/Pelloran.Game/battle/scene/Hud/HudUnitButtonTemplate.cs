@@ -34,12 +34,14 @@ internal static class HudUnitButtonTemplate
     private const int BadgeTextSize = 15;
     private const float CancelCrossInset = 6.5f;
 
+    /// <summary>The row's panel with every kind's button shown.</summary>
+    public static float RowWidth =>
+        Hud.BuildButtonKinds.Length * ButtonWidth + (Hud.BuildButtonKinds.Length - 1) * HudTemplate.CellGap + 2f * HudTemplate.PanelPadding;
+
     /// <summary>The row's panel at <paramref name="position"/> from the screen's upper left, sized for every button.</summary>
     public static GameObject Row(GameObject main, Hud hud, HudLook look, Vector2 position)
     {
-        var count = Hud.BuildButtonKinds.Length;
-        var width = count * ButtonWidth + (count - 1) * HudTemplate.CellGap + 2f * HudTemplate.PanelPadding;
-        var panel = HudTemplate.BarPanel(main, HudTemplate.BuildButtonsName, 0f, position, width, look);
+        var panel = HudTemplate.BarPanel(main, HudTemplate.BuildButtonsName, 0f, position, RowWidth, look);
         var row = Stretch(panel, RowName, inset: 0f);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = HudTemplate.CellGap;

@@ -84,6 +84,9 @@ public static class ControlPanelsTemplate
     /// <summary>The base's resting centre in the drag area: a margin in from the screen's corner.</summary>
     public static readonly Vector2 RestPosition = new(Margin + BackingDiameter / 2f, Margin + BackingDiameter / 2f);
 
+    /// <summary>The fewest canvas units across: the joystick's area and both buttons side by side, a margin apart.</summary>
+    public static readonly float MinimumWidth = JoystickAreaSize.X + Margin + SecondaryDiameter + ButtonGap + PrimaryDiameter + Margin;
+
     /// <summary>Centres of the buttons from the screen's lower right corner.</summary>
     public static readonly Vector2 PrimaryPosition = new(-(Margin + PrimaryDiameter / 2f), Margin + PrimaryDiameter / 2f);
 
@@ -106,6 +109,7 @@ public static class ControlPanelsTemplate
         canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.referenceResolution = ReferenceResolution;
         canvas.matchWidthOrHeight = MatchWidthOrHeight;
+        canvas.minimumSize = new Vector2(MinimumWidth, 0f);
 
         hud.vovudadiroControls = Panel(canvasObject, VovudadiroPanelName, Picture.Sword, Picture.Shield, style);
         hud.minerControls = Panel(canvasObject, MinerPanelName, Picture.Mine, Picture.Sword, style);

@@ -14,8 +14,9 @@ namespace Pelloran.Game;
 /// The battle's input hub for the player's own unit. It holds the one friendly unit the player controls, selects a
 /// unit when the player taps near it (a fast sideways drag is a camera swipe and selects nothing; a press on the HUD is
 /// the HUD's), drops the selection when the unit is lost or the battle decided, shows that unit's control panel, keeps
-/// the camera on it, moves the selection stars over each side's steered unit, applies the control-size preference, and
-/// offers the developer keys. Units ask it whether they are the player's.
+/// the camera on it, moves the selection stars over each side's steered unit, applies the control-size preference, lets
+/// the arrow keys and a full screen's edges scroll the battlefield, and offers the developer keys. Units ask it whether
+/// they are the player's.
 /// </summary>
 public sealed partial class UserInterface : Behaviour, IBattleInput
 {
@@ -51,6 +52,13 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
 
     /// <summary>Touches that began over the HUD: they stay the HUD's until they end; a finger's id is judged anew at each press.</summary>
     private readonly HashSet<int> _uiTouches = [];
+
+    /// <summary>
+    /// The clock stood still in the last frame that ran here. A press and release inside one frame that set it going
+    /// again landed on what held it (the start scroll's or the pause menu's button, closed by the time the test here
+    /// looks), so it is the HUD's, never a tap on the battle view under the closed screen.
+    /// </summary>
+    private bool _clockWasStill;
 
     /// <summary>The live hub, or none outside a battle.</summary>
     public static UserInterface? instance => Exists(_instance) ? _instance : null;
@@ -141,13 +149,20 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
     /// <summary>Nothing while there is no battle or the clock stands still.</summary>
     protected override void Update()
     {
-        if (GameController.Instance is not { } controller || Clock.TimeScale == 0f) return;
+        if (GameController.Instance is not { } controller) return;
+        if (Clock.TimeScale == 0f)
+        {
+            _clockWasStill = true;
+            return;
+        }
         if (controller.WinningTeam is not null) UnitSelected = null;
         Hud.Instance?.selectedUnit?.SetActive(UnitSelected is not null);
         if (UnitSelected is not null) UnitSelectedControlUpdates();
         else DebugControls();
         if (UnitSelected is null) UnitNotSelectedControlUpdates();
+        DesktopScroll();
         UpdateStars(StarFollowRate);
+        _clockWasStill = false;
     }
 
     /// <summary>After every frame update, the camera follows the unit.</summary>
@@ -195,7 +210,7 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
             var ended = touch.Phase == PointerPhase.Ended;
             if (touch.PressedThisFrame)
             {
-                if (WasJustADamnedButton(touch)) _uiTouches.Add(touch.Id);
+                if (_clockWasStill || WasJustADamnedButton(touch)) _uiTouches.Add(touch.Id);
                 else _uiTouches.Remove(touch.Id);
             }
             if (_uiTouches.Contains(touch.Id) || !isCameraMovementEnabled)
@@ -211,7 +226,7 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
             if (touch.Phase == PointerPhase.Moved && touch.DeltaTime != 0f && MathF.Abs(worldDx / touch.DeltaTime) > SwipeSpeed) isScreenMoveSwipe = true;
         }
         // The mouse is the desktop's one touch: its press counts on the battle view unless it lands on the HUD.
-        if (input.Mouse is { PressedThisFrame: true } mouse) isNonUiTouch = !WasJustADamnedButton(mouse);
+        if (input.Mouse is { PressedThisFrame: true } mouse) isNonUiTouch = !_clockWasStill && !WasJustADamnedButton(mouse);
 
         if (isNonUiTouch && !isScreenMoveSwipe && (FirstTouchEnded(input) || MousePressed(input)))
         {
