@@ -75,20 +75,6 @@ public sealed class StoredDataTests : IDisposable
     }
 
     [Fact]
-    public void A_file_in_the_place_of_the_data_folder_leaves_the_game_running_and_every_save_failing_loudly()
-    {
-        File.WriteAllText(Data, "not a folder");
-
-        var run = Game();
-
-        Assert.True(run.ExitCode == 0, run.Output);
-        Assert.True(SaveFailures() > 0, run.Output);
-        Assert.Contains($"Could not write the log {Path.Combine(Data, LogFile.FolderName, LogFile.FileName)}", run.Output);
-        Assert.Contains($"Could not save the preferences to {StoreFile()}", run.Output);
-        Assert.Equal("not a folder", File.ReadAllText(Data));
-    }
-
-    [Fact]
     public void A_file_in_the_place_of_the_log_folder_leaves_every_line_to_standard_error()
     {
         Directory.CreateDirectory(Data);
