@@ -192,20 +192,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// MonoGame runs the first update before it shows the window. The first picture makes the glyphs, buffers and
-    /// shaders it needs, which takes a while: drawn once off-screen now, the window's own first frame comes at once.
-    /// MonoGame would also catch up the time the first update and the first drawn frame took with updates left
-    /// undrawn; that was start-up work, not lag, so the battle does not leap ahead.
+    /// shaders it needs, which takes a while: drawn and presented once while the window is still hidden, the window's
+    /// own first frame comes at once. The present matters too: a software GL driver keeps the size the window had when
+    /// the context was made (MonoGame's default) until a frame has been presented, so the window's first frame would
+    /// show only a corner of the picture. MonoGame would also catch up the time the first update and the first drawn
+    /// frame took with updates left undrawn; that was start-up work, not lag, so the battle does not leap ahead.
     /// </summary>
     private void BeforeTheWindowShows()
     {
         if (!_options.Headless)
         {
-            var viewport = GraphicsDevice.Viewport;
-            using var target = new RenderTarget2D(GraphicsDevice, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None,
-                Screenshot.MultiSampleCount, RenderTargetUsage.DiscardContents);
-            GraphicsDevice.SetRenderTarget(target);
             DrawPicture();
-            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Present();
         }
         ResetElapsedTime();
     }
