@@ -4,8 +4,8 @@ using Pelloran.Game.Entities;
 
 namespace Pelloran.UserInterface;
 
-// The kinds' own moves on the panel: the cooldown fills, the gestures' special moves and the keys F and G. Only the
-// kinds the player buys have them: not the bosses and generals that share their classes.
+// The kinds' own moves on the panel: the cooldown fills, the gestures' special moves and the keys F and G. The golden
+// and elite zovirovus, the general and the boss share their kinds' classes but not these moves.
 public partial class Controls
 {
     private static Zovirovu? AsZovirovu(Unit unit) =>
