@@ -68,6 +68,12 @@ public sealed class Battle
     /// <summary>The unit the player steers, or none.</summary>
     public Unit? SelectedUnit => IsLive ? Input!.UnitSelected : null;
 
+    /// <summary>Hands a projectile to the arrow camera when the player's own unit shot it.</summary>
+    public void ProjectileShot(Unit shooter, GameObject projectile)
+    {
+        if (SelectedUnit == shooter) Input!.HandProjectileToArcherControls(projectile);
+    }
+
     /// <summary>Someone has won.</summary>
     public bool IsOver => Rules.WinningTeam is not null;
 
