@@ -80,8 +80,8 @@ public sealed partial class ArcherControls : Controls
         if (archer.directionFacing > 0f) pull = -pull;
         var width = MathF.Max(World.GetScreen().Width, 1f);
         _power = Math.Clamp(pull.Length() * FullDrawShareOfScreen / width, 0f, 1f);
-        // The angle of a zero pull is level, as that of the pull's unit vector would be.
-        var aim = MathF.Atan2(pull.Y, pull.X) * DegreesPerRadian;
+        // A zero pull (the drag's first step) aims level: its turned-round negative zeros would give atan2 -180.
+        var aim = pull == Vector2.Zero ? 0f : MathF.Atan2(pull.Y, pull.X) * DegreesPerRadian;
         if (archer.directionFacing < 0f) aim = -aim;
         archer._targetAim = Math.Clamp(aim, -MaxAim, MaxAim);
         UpdateTouchPosition();
