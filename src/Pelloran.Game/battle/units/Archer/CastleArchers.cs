@@ -37,15 +37,16 @@ public sealed class CastleArchers
     {
         this.team = team;
         var battle = team.Battle;
+        // A battle without the archer's template (or its pools) has no one to put on the wall.
+        if (battle.GetUnitData(Unit.Type.ARCHER) is not { } template) return;
+        if (template is not Archer)
+        {
+            Log.Error($"The {Unit.Type.ARCHER} template is no {nameof(Archer)}: no castle archers");
+            return;
+        }
         for (var i = 0; i < NUM_CASTLE_ARCHERS; i++)
         {
-            if (battle.CreateUnit(Unit.Type.ARCHER) is not { } copy) return;
-            if (copy.GetComponent<Archer>() is not { } archer)
-            {
-                Log.Error($"{copy.Name} is no {nameof(Archer)}: no castle archer on post {i}");
-                copy.SetActive(false);
-                continue;
-            }
+            if (battle.CreateUnit(Unit.Type.ARCHER)?.GetComponent<Archer>() is not { } archer) return;
             team.DressForSide(archer);
             archer.Init(team);
             archer.doesAlwaysAttack = false;
