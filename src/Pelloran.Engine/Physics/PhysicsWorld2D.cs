@@ -26,6 +26,12 @@ public sealed class PhysicsWorld2D
 
     public PhysicsLayers Layers { get; } = new();
 
+    /// <summary>
+    /// While a trigger handler runs: the fraction of this step's move (0 to 1) at which its two colliders first
+    /// touched, so a handler can put a fast thing back where it met what it crossed. 1 outside the handlers.
+    /// </summary>
+    public float ContactFraction => _contacts.ContactFraction;
+
     /// <summary>Moves bodies by <paramref name="dt"/> seconds, then calls the trigger handlers of what touches.</summary>
     public void Step(float dt)
     {

@@ -67,6 +67,9 @@ public sealed class Rigidbody2D : Behaviour
         set => Transform.Rotation = value;
     }
 
+    /// <summary>How far the last step that moved the body carried it: the path its colliders swept.</summary>
+    public Vector2 StepMotion => stepMotion;
+
     internal bool IsSimulating => registered && simulated;
 
     /// <summary>Ignored by a kinematic body.</summary>

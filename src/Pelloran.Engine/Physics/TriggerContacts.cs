@@ -38,6 +38,9 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
     private HashSet<long> _touchingKeys = [];
     private HashSet<long> _previousKeys = [];
 
+    /// <summary>The time of touch of the contact being called, as a fraction of the step; 1 between calls.</summary>
+    public float ContactFraction { get; private set; } = 1f;
+
     /// <param name="anyTrigger">Whether a trigger is among the colliders in the physics, as the step just placed them.</param>
     public void Update(List<Collider2D> colliders, PhysicsLayers layers, bool anyTrigger)
     {
@@ -74,9 +77,11 @@ internal sealed class TriggerContacts(Action<Exception> onHandlerException)
             _touching[kept++] = contact;
             _touchingKeys.Add(contact.Key);
             var kind = _previousKeys.Contains(contact.Key) ? Kind.Stay : Kind.Enter;
+            ContactFraction = Math.Clamp(contact.Toi, 0f, 1f);
             Deliver(kind, contact.A, contact.B);
             Deliver(kind, contact.B, contact.A);
         }
+        ContactFraction = 1f;
         _touching.RemoveRange(kept, _touching.Count - kept);
 
         foreach (var contact in _previous)

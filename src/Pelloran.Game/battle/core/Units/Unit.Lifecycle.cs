@@ -48,7 +48,7 @@ public partial class Unit
     {
         if (!hasInited) FirstSetup();
 
-        RemoveStuckArrows();
+        RemoveAllArrows();
         arrowWasStuckIn = false;
         IsBeingReaped = false;
         SetColliderMode(simple: false);

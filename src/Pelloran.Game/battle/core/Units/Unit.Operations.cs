@@ -1,3 +1,5 @@
+using Pelloran.Game.Projectiles;
+
 namespace Pelloran.Game.Entities;
 
 // The overridable operations of a unit that belong to no single rule set. Movement, melee, damage and status effects
@@ -39,8 +41,11 @@ public partial class Unit
         _ => cheeringAnimations.Length > 0,
     };
 
-    /// <summary>Returns every arrow lodged in the unit to its pool.</summary>
-    protected virtual void RemoveStuckArrows() { }
+    /// <summary>Returns every arrow lodged in the unit to its pool, as the unit is set up again.</summary>
+    public void RemoveAllArrows()
+    {
+        foreach (var arrow in GetComponentsInChildren<Arrow>(includeInactive: true)) arrow.SetInActive();
+    }
 
     /// <summary>A swing of any kind.</summary>
     private bool IsAttackAnimation(Engine.Animation.Animation animation) =>
