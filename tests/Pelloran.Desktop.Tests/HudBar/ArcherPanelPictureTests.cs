@@ -13,9 +13,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Pelloran.Desktop.Tests.HudBar;
 
 /// <summary>
-/// The radeduda's panel as the player sees it, in the battle of every kind: the player steers a radeduda, a shot of
-/// its is still in the air (so the arrow-camera button shows), and the mouse draws the bow up and to the right, so
-/// the preview arc rises ahead of it. The picture is saved in the temporary folder (pelloran-archer-panel.png) to
+/// The radeduda's panel as the player sees it, in the battle of every kind: the player steers a radeduda and shoots
+/// with the mouse, and while that arrow is still in the air (so the arrow-camera button shows) draws the bow again up
+/// and to the right, so the preview arc rises ahead of it. The picture is saved in the temporary folder (pelloran-archer-panel.png) to
 /// look at.
 /// </summary>
 /// <remarks>Drawn in a process of its own: one graphics device per process.</remarks>
@@ -23,13 +23,14 @@ public sealed class ArcherPanelPictureTests
 {
     private const float Frame = 1f / 60f;
     private const float PlaySeconds = 4f;
-    private const int DrawFrames = 60;
+    private const int DrawFrames = 40;
+    private const int AfterShotFrames = 20;
     private const float ArcherX = -14f;
     private const int Width = 1280;
     private const int Height = 720;
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly Vector2 DrawStart = new(760f, 420f);
-    private static readonly Vector2 Pull = new(-200f, -150f);
+    private static readonly Vector2 PullBy = new(-200f, -150f);
 
     [ChildProcessFact]
     public void The_panel_shows_the_stick_the_arrow_camera_and_the_arc_and_no_fighting_buttons()
@@ -52,18 +53,24 @@ public sealed class ArcherPanelPictureTests
             input.UnitSelected = archer;
             for (var i = 0; i < 120; i++) app.Step(Frame);
 
-            // A shot still on its way, as the archer would hand it over.
-            var shot = app.World.CreateObject("Shot");
-            shot.Transform.Position = archer.Transform.Position + new Vector3(6f, 3f, 0f);
-            input.HandProjectileToArcherControls(shot);
-
+            // A first shot, then the bow drawn again while that arrow is still in the air.
             var mouse = app.World.GetInput();
-            mouse.PointerDown(InputState.MousePointerId, DrawStart - new Vector2(0f, 12f));
-            app.Step(Frame);
-            mouse.PointerMove(InputState.MousePointerId, DrawStart);
-            app.Step(Frame);
-            mouse.PointerMove(InputState.MousePointerId, DrawStart + Pull);
-            for (var i = 0; i < DrawFrames; i++) app.Step(Frame);
+            void Pull(int holdFrames)
+            {
+                mouse.PointerDown(InputState.MousePointerId, DrawStart - new Vector2(0f, 12f));
+                app.Step(Frame);
+                mouse.PointerMove(InputState.MousePointerId, DrawStart);
+                app.Step(Frame);
+                mouse.PointerMove(InputState.MousePointerId, DrawStart + PullBy);
+                for (var i = 0; i < holdFrames; i++) app.Step(Frame);
+            }
+            Pull(DrawFrames);
+            mouse.PointerUp(InputState.MousePointerId, DrawStart + PullBy);
+            for (var i = 0; i < AfterShotFrames; i++) app.Step(Frame);
+            var arrow = Hud.Instance!.archerControls!.arrow;
+            Assert.NotNull(arrow);
+            Pull(DrawFrames);
+            Assert.True(arrow.ActiveInHierarchy);
 
             var panel = Hud.Instance!.archerControls!;
             Assert.Same(panel, Hud.Instance.currentControls);
@@ -98,7 +105,7 @@ public sealed class ArcherPanelPictureTests
             Assert.True(panel.joystick!.GameObject.ActiveInHierarchy);
             Assert.Equal(path.numberOfPredictionsIntoFuture, shownDots);
 
-            mouse.PointerUp(InputState.MousePointerId, DrawStart + Pull);
+            mouse.PointerUp(InputState.MousePointerId, DrawStart + PullBy);
             app.Step(Frame);
         }
         finally

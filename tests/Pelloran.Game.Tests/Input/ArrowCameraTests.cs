@@ -11,6 +11,9 @@ namespace Pelloran.Game.Tests.Input;
 [Collection(ProcessWideState.Name)]
 public sealed class ArrowCameraTests : IDisposable
 {
+    /// <summary>Frames an arrow is given to land and go back to its pool: one in the ground fades after 45 s.</summary>
+    private const int PoolReturnFrames = 60 * 50;
+
     private readonly ArcherBattle _play = new();
 
     public void Dispose() => _play.Dispose();
@@ -45,8 +48,9 @@ public sealed class ArrowCameraTests : IDisposable
         Assert.Same(arrow.GameObject, Panel.ArrowToFollow());
         Assert.True(CameraX > resting + 1f, $"the camera stayed at {CameraX} while the arrow flew to {arrow.Transform.Position.X}");
 
-        // Landed: the arrow goes back to its pool while the player still holds the camera.
-        arrow.GameObject.SetActive(false);
+        // The arrow lands and, in time, goes back to its pool while the player still holds the camera.
+        for (var waited = 0; arrow.GameObject.ActiveSelf && waited < PoolReturnFrames; waited++) Battle.Step();
+        Assert.False(arrow.GameObject.ActiveSelf, "the arrow never went back to its pool");
         Battle.Step(2);
         Assert.False(ArrowCamShown);
         Assert.False(Panel.arrowMouseDown);

@@ -20,7 +20,7 @@ namespace Pelloran.Game.Tests.Input;
 /// VOVUDADIRO swings and blocks, the MINER is a real miner whose "Events" swing strikes a mine, mines come from the
 /// game's template, and the bag-full notice is a pooled effect with a text renderer. With the game's kinds, the
 /// vovudadiro, zovirovu, giant, ancient giant, rodidaze, minion, rarav and radeduda are the game's own, on their own
-/// figures; the radeduda's arrow is a plain body under gravity that flies on until it is put back in its pool.
+/// figures, and the radeduda's arrow is the game's, flying, landing and going back to its pool.
 /// </summary>
 internal sealed class InputBattle : IDisposable
 {
@@ -214,8 +214,7 @@ internal sealed class InputBattle : IDisposable
         ["Mine.json"] = File.ReadAllText(ContentFolder.File("Mine.json")),
         ["Star.json"] = File.ReadAllText(ContentFolder.File("Star.json")),
         ["EnemyStar.json"] = File.ReadAllText(ContentFolder.File("EnemyStar.json")),
-        // A plain arrow under gravity: it flies until a test hands it back to its pool.
-        [$"Effects/{Archer.ARROW_EFFECT}.json"] = """{ "components": { "Arrow": {}, "Rigidbody2D": {} } }""",
+        [$"Effects/{Archer.ARROW_EFFECT}.json"] = File.ReadAllText(ContentFolder.File($"Effects/{Archer.ARROW_EFFECT}.json")),
         [$"Effects/{Controls.DropOffGoldEffect}.json"] = """{ "children": [ { "name": "Text", "components": { "TextRenderer": {} } } ] }""",
     };
 }
