@@ -26,7 +26,7 @@ public sealed class UnitControlTests : IDisposable
         { Unit.Type.GIANT, "giant" },
         { Unit.Type.GIANT_LEADER, "giant" },
         { Unit.Type.RARAV, "vovudadiro" },
-        { Unit.Type.ARCHER, "vovudadiro" },
+        { Unit.Type.ARCHER, "archer" },
         { Unit.Type.ZOVIROVU, "zovirovu" },
         { Unit.Type.RODIDAZE, "rodidaze" },
     };
@@ -40,7 +40,7 @@ public sealed class UnitControlTests : IDisposable
         var panels = new Dictionary<string, Controls>
         {
             ["miner"] = hud.minerControls!, ["vovudadiro"] = hud.vovudadiroControls!, ["zovirovu"] = hud.zovirovuControls!,
-            ["giant"] = hud.giantControls!, ["rodidaze"] = hud.rodidazeControls!,
+            ["giant"] = hud.giantControls!, ["rodidaze"] = hud.rodidazeControls!, ["archer"] = hud.archerControls!,
         };
 
         hud.ActivateUnitControls(kind);

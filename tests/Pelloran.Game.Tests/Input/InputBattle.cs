@@ -19,7 +19,8 @@ namespace Pelloran.Game.Tests.Input;
 /// holds every unit still except the one the player controls, so taps land where the test put the units. The
 /// VOVUDADIRO swings and blocks, the MINER is a real miner whose "Events" swing strikes a mine, mines come from the
 /// game's template, and the bag-full notice is a pooled effect with a text renderer. With the game's kinds, the
-/// vovudadiro, zovirovu, giant, ancient giant, rodidaze, minion and rarav are the game's own, on their own figures.
+/// vovudadiro, zovirovu, giant, ancient giant, rodidaze, minion, rarav and radeduda are the game's own, on their own
+/// figures, and the radeduda's arrow is the game's, flying, landing and going back to its pool.
 /// </summary>
 internal sealed class InputBattle : IDisposable
 {
@@ -158,6 +159,7 @@ internal sealed class InputBattle : IDisposable
         ("Units/RODIDAZE.json", "Units/Rodidaze.json"),
         ("Units/MINION.json", "Units/Minion.json"),
         ("Units/RARAV.json", "Units/Rarav.json"),
+        ("Units/ARCHER.json", "Units/Archer.json"),
     ];
 
     private static Dictionary<string, string> Files(bool gameKinds)
@@ -212,6 +214,7 @@ internal sealed class InputBattle : IDisposable
         ["Mine.json"] = File.ReadAllText(ContentFolder.File("Mine.json")),
         ["Star.json"] = File.ReadAllText(ContentFolder.File("Star.json")),
         ["EnemyStar.json"] = File.ReadAllText(ContentFolder.File("EnemyStar.json")),
+        [$"Effects/{Archer.ARROW_EFFECT}.json"] = File.ReadAllText(ContentFolder.File($"Effects/{Archer.ARROW_EFFECT}.json")),
         [$"Effects/{Controls.DropOffGoldEffect}.json"] = """{ "children": [ { "name": "Text", "components": { "TextRenderer": {} } } ] }""",
     };
 }

@@ -11,6 +11,7 @@ public sealed class Formation : IFormation
     public const int UNITS_PER_COLUMN = 4;
     public const float ROW_GAP = 0.9f;
     public const float BOTTOM_X_OFFSET = 2f;
+    public const float BOTTOM_X_OFFSET_CASTLE_ARCHER = 1f;
 
     /// <summary>The order in which groups are placed, from the front of the army.</summary>
     public static readonly Group[] formationOrder =
@@ -30,8 +31,9 @@ public sealed class Formation : IFormation
         DEADS = 7,
     }
 
-    /// <summary>How far the top row of a column stands ahead of its bottom row.</summary>
-    public static float GetFormationXOffset(Unit? unit) => BOTTOM_X_OFFSET;
+    /// <summary>How far the top row of a column stands ahead of its bottom row; the castle archers' posts slant less.</summary>
+    public static float GetFormationXOffset(Unit? unit) =>
+        unit is Archer { type: Unit.Type.ARCHER, isCastleArcher: true } ? BOTTOM_X_OFFSET_CASTLE_ARCHER : BOTTOM_X_OFFSET;
 
     public int FormationCols() => (units.Count + UNITS_PER_COLUMN - 1) / UNITS_PER_COLUMN;
 

@@ -29,14 +29,16 @@ public sealed partial class Team
     public bool Garrison() => SetStance(Stance.GARRISON);
 
     /// <summary>
-    /// One physics step of the side: formation swaps, the average military x, the build queue, then (until a side
-    /// has won) the unit AIs and the most forward unit, and in DEFEND and ATTACK the periodic re-placement.
+    /// One physics step of the side: formation swaps, the average military x, the build queue, the castle archers
+    /// (also after a side has won), then (until a side has won) the unit AIs and the most forward unit, and in DEFEND
+    /// and ATTACK the periodic re-placement.
     /// </summary>
     public void Update()
     {
         foreach (var formation in formations.Values) formation.Update();
         UpdateAverageMilitaryUnitPosition();
         UpdateBuildQueues();
+        castleArchers?.Update();
         mostForwardUnit = null;
 
         var battle = Battle;

@@ -90,7 +90,7 @@ public sealed partial class Team
     private static bool CountsAsMilitary(Unit unit) => unit.type is not (Unit.Type.MINER or Unit.Type.RARAV);
 
     /// <summary>The skeleton back to its set-up slots, in the template's skin for this side.</summary>
-    private void DressForSide(Unit unit)
+    internal void DressForSide(Unit unit)
     {
         if (unit.skeletonAnimation?.Skeleton is not { } skeleton) return;
         skeleton.SetSlotsToSetupPose();

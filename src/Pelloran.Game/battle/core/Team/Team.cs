@@ -23,6 +23,9 @@ public sealed partial class Team
     public GameObject wall;
     public List<Unit> units = [];
     public Dictionary<Formation.Group, Formation> formations = new();
+
+    /// <summary>The archers on the wall, when the level gives the side castle archers.</summary>
+    public CastleArchers? castleArchers;
     // The count itself; the property Population sets it and raises PopulationChanged.
     public int population;
     public int militaryPopulation;
@@ -63,8 +66,9 @@ public sealed partial class Team
     private Unit? unitSelected;
 
     /// <summary>
-    /// Sets the side up: 500 gold, its statue set up and counted among its units, one formation per group, the wall's
-    /// drawing on the stage and, for the enemy, the level's sash on its statue.
+    /// Sets the side up: 500 gold, its statue set up and counted among its units, one formation per group, its castle
+    /// archers when the level gives it some, the wall's drawing on the stage and, for the enemy, the level's sash on
+    /// its statue.
     /// </summary>
     public Team(Battle battle, GameObject castle, GameObject wall, int direction, TeamColors colors, Statue? statue = null,
         Level.TeamVariables? teamVariables = null)
@@ -88,6 +92,7 @@ public sealed partial class Team
 
         foreach (var type in Enum.GetValues<Unit.Type>()) numberOfUnitsInBuildQueues[type] = 0;
         foreach (var group in Enum.GetValues<Formation.Group>()) formations[group] = new Formation();
+        if (this.teamVariables.hasCastleArchers) castleArchers = new CastleArchers(this);
 
         dropOffGoldCanvas = wall.GetComponentInChildren<Canvas>(includeInactive: true);
         dropOffGoldCanvas?.GameObject.SetActive(false);

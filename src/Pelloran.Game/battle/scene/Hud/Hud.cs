@@ -48,6 +48,10 @@ public sealed class Hud : Behaviour
     public Controls? vovudadiroControls;
     public Controls? minerControls;
     public Controls? zovirovuControls;
+
+    /// <summary>The Radeduda's panel; the player's shooters store their last projectile in it for the arrow camera.</summary>
+    public ArcherControls? archerControls;
+
     public Controls? rodidazeControls;
     public Controls? giantControls;
     [NonSerialized] public Controls? currentControls;
@@ -165,6 +169,7 @@ public sealed class Hud : Behaviour
     {
         var shown = type switch
         {
+            Unit.Type.ARCHER => archerControls,
             Unit.Type.ZOVIROVU => zovirovuControls,
             Unit.Type.RODIDAZE => rodidazeControls,
             Unit.Type.GIANT or Unit.Type.GIANT_LEADER => giantControls,
@@ -289,6 +294,7 @@ public sealed class Hud : Behaviour
         HideUnless(vovudadiroControls, shown);
         HideUnless(minerControls, shown);
         HideUnless(zovirovuControls, shown);
+        HideUnless(archerControls, shown);
         HideUnless(rodidazeControls, shown);
         HideUnless(giantControls, shown);
     }

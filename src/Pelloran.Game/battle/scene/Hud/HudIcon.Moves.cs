@@ -44,6 +44,21 @@ public sealed partial class HudIcon
     private static readonly Vector2[] SummonPortal = Ellipse(new Vector2(0f, -0.62f), new Vector2(0.82f, 0.24f));
     private static readonly Vector2[] SummonShoulders = Dome(new Vector2(0f, -0.62f), new Vector2(0.5f, 0.56f));
 
+    // The arrow camera: an arrow in flight, rising to the right, inside the four corners of a viewfinder.
+    private static readonly Vector2 ArrowAlong = Vector2.Normalize(new Vector2(1f, 0.5f));
+    private static readonly Vector2 ArrowAcross = new(-ArrowAlong.Y, ArrowAlong.X);
+    private static readonly Vector2 ArrowTail = ArrowAlong * -0.62f;
+    private static readonly Vector2 ArrowTip = ArrowAlong * 0.62f;
+    private static readonly Vector2[] ArrowHead =
+    [
+        ArrowTip, ArrowTip - ArrowAlong * 0.3f + ArrowAcross * 0.17f, ArrowTip - ArrowAlong * 0.3f - ArrowAcross * 0.17f,
+    ];
+    private static readonly Vector2[][] Viewfinder =
+    [
+        [new(-0.9f, 0.5f), new(-0.9f, 0.9f), new(-0.5f, 0.9f)], [new(0.5f, 0.9f), new(0.9f, 0.9f), new(0.9f, 0.5f)],
+        [new(0.9f, -0.5f), new(0.9f, -0.9f), new(0.5f, -0.9f)], [new(-0.5f, -0.9f), new(-0.9f, -0.9f), new(-0.9f, -0.5f)],
+    ];
+
     private static void DrawSpear(Tessellator shapes, Color ink, Color head)
     {
         shapes.Stroke([SpearButt, SpearNeck], Line, ink);
@@ -86,6 +101,21 @@ public sealed partial class HudIcon
         shapes.Stroke(SummonPortal, Line, ink, closed: true);
         shapes.Stroke([new(-0.72f, 0.62f), new(-0.6f, 0.8f)], FineLine, ink);
         shapes.Stroke([new(0.72f, 0.62f), new(0.6f, 0.8f)], FineLine, ink);
+    }
+
+    private static void DrawArrowCam(Tessellator shapes, Color ink, Color head)
+    {
+        foreach (var corner in Viewfinder) shapes.Stroke(corner, FineLine, ink);
+        shapes.Stroke([ArrowTail, ArrowTip - ArrowAlong * 0.2f], FineLine, ink);
+        shapes.Polygon(ArrowHead, head);
+        // Two pairs of feathers swept back from the tail.
+        for (var back = 0f; back < 0.3f; back += 0.16f)
+        {
+            var root = ArrowTail + ArrowAlong * (back + 0.14f);
+            var end = ArrowTail + ArrowAlong * back;
+            shapes.Stroke([root, end + ArrowAcross * 0.15f], FineLine, ink);
+            shapes.Stroke([root, end - ArrowAcross * 0.15f], FineLine, ink);
+        }
     }
 
     /// <summary>An offset along the lower-left to upper-right diagonal and across it, to its upper left.</summary>

@@ -19,6 +19,7 @@ public enum HudIconShape
     Quake,
     Bolt,
     Summon,
+    ArrowCam,
 }
 
 /// <summary>
@@ -73,6 +74,7 @@ public sealed partial class HudIcon : Graphic
             case HudIconShape.Quake: DrawQuake(shapes, line); break;
             case HudIconShape.Bolt: DrawBolt(shapes, line, fill); break;
             case HudIconShape.Summon: DrawSummon(shapes, line); break;
+            case HudIconShape.ArrowCam: DrawArrowCam(shapes, line, fill); break;
         }
     }
 

@@ -14,9 +14,9 @@ namespace Pelloran.UserInterface;
 /// cooldown sweep over it. The Vovudadiro panel (sword and shield) serves every kind without a panel of its own; the
 /// miner's has mining in the primary's place and the pickaxe swing in the secondary's; the zovirovu's a spear and a
 /// shield, the giant's a club and its stun, the rodidaze's its blast and its summon, with a sign over the summon while
-/// it has all its minions.
+/// it has all its minions. The Radeduda's panel has no buttons to fight with: see <see cref="ArcherPanel"/>.
 /// </summary>
-public static class ControlPanelsTemplate
+public static partial class ControlPanelsTemplate
 {
     public const string CanvasName = "ControlCanvas";
     public const string VovudadiroPanelName = "VovudadiroControls";
@@ -97,7 +97,8 @@ public static class ControlPanelsTemplate
 
     /// <summary>
     /// Puts the control canvas beside <paramref name="hudRoot"/> (under the same scene root) with the panels, hidden,
-    /// sets the HUD's panel fields, and hands the canvas and its two reference widths to the scene's battle input.
+    /// and the archer's preview arc beside it, sets the HUD's panel fields, and hands the canvas and its two reference
+    /// widths to the scene's battle input.
     /// </summary>
     public static void Build(GameObject hudRoot, Hud hud, BattleScreenStyle style)
     {
@@ -117,6 +118,8 @@ public static class ControlPanelsTemplate
         hud.giantControls = Panel(canvasObject, GiantPanelName, Picture.Club, Picture.Quake, style);
         hud.rodidazeControls = Panel(canvasObject, RodidazePanelName, Picture.Bolt, Picture.Summon, style);
         hud.rodidazeControls.maxMinions = MaxMinionsSign(hud.rodidazeControls.blockButton!, style);
+        hud.archerControls = ArcherPanel(canvasObject, style);
+        Child(sceneRoot, ArrowPathName).AddComponent<ArcherPredictedArrowPath>();
 
         if (sceneRoot.GetComponentInChildren<Game.UserInterface>(includeInactive: true) is { } input)
         {

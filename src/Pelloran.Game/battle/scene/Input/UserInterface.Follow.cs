@@ -2,10 +2,11 @@ using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
+using Pelloran.UserInterface;
 
 namespace Pelloran.Game;
 
-// The camera on the selected unit, and the stars over each side's steered unit.
+// The camera on the selected unit or the arrow it shot, and the stars over each side's steered unit.
 public sealed partial class UserInterface
 {
     /// <summary>Share of the way to the unit the camera's target moves each frame; the camera then moves 0.6 of that.</summary>
@@ -29,17 +30,29 @@ public sealed partial class UserInterface
     [NonSerialized] public GameObject? enemyStar;
 
     /// <summary>
-    /// Moves the camera toward the selected unit (or a point ahead of a Radeduda looking at the enemy), kept in the
-    /// camera's bounds: each frame 6 % of the way, or all of it at once when <paramref name="instantlyMove"/>.
+    /// Moves the camera toward the selected unit (or a point ahead of a Radeduda looking at the enemy, or the arrow it
+    /// shot while the player holds the arrow camera), kept in the camera's bounds: each frame 6 % of the way, or all of
+    /// it at once when <paramref name="instantlyMove"/>.
     /// </summary>
     public void UpdateCamera(bool instantlyMove)
     {
         if (UnitSelected is not { } unit || _camera is null || GameController.Instance?.GameCamera is not { } gameCamera) return;
-        var target = unit.Transform.Position.X;
-        if (unit.type == Unit.Type.ARCHER && unit.directionFacing == GameController.Instance.FriendlyTeam?.direction) target += ArcherLookAhead;
+        float target;
+        if (Hud.Instance?.archerControls?.ArrowToFollow() is { } arrow) target = arrow.Transform.Position.X;
+        else
+        {
+            target = unit.Transform.Position.X;
+            if (unit.type == Unit.Type.ARCHER && unit.directionFacing == GameController.Instance.FriendlyTeam?.direction) target += ArcherLookAhead;
+        }
         var cameraX = _camera.Transform.Position.X;
         var x = cameraX + (target - cameraX) * (instantlyMove ? 1f : CameraFollowShare);
         gameCamera.SetCameraPosition(x, instantlyMove ? 1f : CameraFollowLerp);
+    }
+
+    /// <summary>Kept in the archer panel, whose arrow camera follows it.</summary>
+    public void HandProjectileToArcherControls(GameObject projectile)
+    {
+        if (Hud.Instance?.archerControls is { } archerControls) archerControls.arrow = projectile;
     }
 
     /// <summary>Both stars the share <paramref name="rate"/> of the way to their places; level scripts use 1 to place them at once.</summary>
