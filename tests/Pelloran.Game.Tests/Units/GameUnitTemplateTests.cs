@@ -85,4 +85,20 @@ public sealed class GameUnitTemplateTests : IDisposable
         }
         Assert.Equal(0, _battle.World.ExceptionCount);
     }
+
+    /// <summary>Arrows lodge by the tag of the body part they hit; a part without one lets every arrow drop off it.</summary>
+    [Fact]
+    public void Every_body_part_collider_under_the_figure_carries_an_arrow_tag()
+    {
+        string[] tags = ["BodyCollider", "BodyColliderHead", "BodyColliderSticky"];
+        var untagged = new List<string>();
+        foreach (var path in TemplatePaths)
+        {
+            var unit = _battle.Resources.LoadTemplate(path)!.GetComponent<Unit>()!;
+            var figure = unit.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
+            foreach (var part in figure.GetComponentsInChildren<Engine.Physics.Collider2D>(includeInactive: true))
+                if (!tags.Contains(part.GameObject.Tag)) untagged.Add($"{path}: {part.GameObject.Name}");
+        }
+        Assert.True(untagged.Count == 0, string.Join("\n", untagged));
+    }
 }
