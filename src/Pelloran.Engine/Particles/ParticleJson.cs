@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Resources;
@@ -12,20 +10,8 @@ namespace Pelloran.Engine.Particles;
 /// </summary>
 internal static class ParticleJson
 {
-    // Registered as the engine loads, before any template is read on any thread, so the converters table is only ever
-    // read afterwards.
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The engine's own start-up: templates may be read on any thread.")]
-    internal static void Register()
-    {
-        FieldApplier.RegisterConverter((json, _) => ReadRange(json));
-        FieldApplier.RegisterConverter((json, resources) => ReadColorRange(json, resources));
-        FieldApplier.RegisterConverter((json, _) => ReadCurve(json));
-        FieldApplier.RegisterConverter((json, resources) => ReadGradient(json, resources));
-    }
-
     /// <summary>A number, [min, max] or {"min": .., "max": ..}.</summary>
-    private static FloatRange ReadRange(JsonElement json)
+    internal static FloatRange ReadRange(JsonElement json)
     {
         switch (json.ValueKind)
         {
@@ -42,7 +28,7 @@ internal static class ParticleJson
     }
 
     /// <summary>One colour ("#rrggbb", [r, g, b]) or two ([colour, colour]).</summary>
-    private static ColorRange ReadColorRange(JsonElement json, Resources.Resources? resources)
+    internal static ColorRange ReadColorRange(JsonElement json, Resources.Resources? resources)
     {
         if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 2 && json[0].ValueKind != JsonValueKind.Number)
             return new ColorRange(ReadColor(json[0], resources), ReadColor(json[1], resources));
@@ -50,7 +36,7 @@ internal static class ParticleJson
     }
 
     /// <summary>A number or [[time, value], ...].</summary>
-    private static ParticleCurve ReadCurve(JsonElement json)
+    internal static ParticleCurve ReadCurve(JsonElement json)
     {
         if (json.ValueKind == JsonValueKind.Number) return ParticleCurve.Constant(json.GetSingle());
         var keys = new (float, float)[KeyCount(json, "curve")];
@@ -60,7 +46,7 @@ internal static class ParticleJson
     }
 
     /// <summary>A colour or [[time, colour], ...].</summary>
-    private static ParticleGradient ReadGradient(JsonElement json, Resources.Resources? resources)
+    internal static ParticleGradient ReadGradient(JsonElement json, Resources.Resources? resources)
     {
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() == 0 || json[0].ValueKind != JsonValueKind.Array)
             return ParticleGradient.Constant(ReadColor(json, resources));

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
+using Pelloran.Engine.Particles;
 
 namespace Pelloran.Engine.Resources;
 
@@ -20,6 +21,10 @@ public static class FieldApplier
     private static readonly Dictionary<Type, Func<JsonElement, Resources?, object?>> Converters = new()
     {
         [typeof(Color)] = (json, _) => ReadColor(json),
+        [typeof(FloatRange)] = (json, _) => ParticleJson.ReadRange(json),
+        [typeof(ColorRange)] = (json, resources) => ParticleJson.ReadColorRange(json, resources),
+        [typeof(ParticleCurve)] = (json, _) => ParticleJson.ReadCurve(json),
+        [typeof(ParticleGradient)] = (json, resources) => ParticleJson.ReadGradient(json, resources),
     };
 
     public static void RegisterConverter<T>(Func<JsonElement, Resources?, T> convert) =>
