@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
+using Pelloran.Engine.Physics;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Damage;
 using Pelloran.Game.Tests.Platform;
@@ -189,6 +190,31 @@ public sealed class HealthTickTests : IDisposable
         Assert.Equal("+10", tick.text!.text);
         Assert.Equal(tick.healingColor, tick.text.color);
         Assert.Equal(Unit.NumberDisplayType.HEALING, tick.displayType);
+    }
+
+    [Theory]
+    [InlineData(-6f, -4.1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(6f, 4.5f)]
+    public void A_heal_number_stays_between_the_screen_edges(float x, float shownX)
+    {
+        EdgeBox(_battle.Friendly, -5f);
+        EdgeBox(_battle.Enemy, 5f);
+        var unit = _battle.Spawn<TestFighter>(Unit.Type.VOVUDADIRO, _battle.Friendly, x: x);
+        unit.health = 50f;
+
+        unit.Heal(10, false, false);
+
+        var number = Assert.Single(Copies);
+        // Between the edges the number keeps its place over the figure, which is not quite its feet.
+        Assert.Equal(shownX, number.Transform.Position.X, 0.05);
+    }
+
+    /// <summary>A screen edge's box, 1 wide, round the side's castle marker at <paramref name="x"/>.</summary>
+    private static void EdgeBox(Team side, float x)
+    {
+        side.castle.Transform.Position = new Vector3(x, 0f, 0f);
+        side.castle.AddComponent<BoxCollider2D>().size = new Vector2(1f, 20f);
     }
 
     /// <summary>The number's heights over the next frames.</summary>
