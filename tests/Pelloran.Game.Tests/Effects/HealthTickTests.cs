@@ -162,6 +162,21 @@ public sealed class HealthTickTests : IDisposable
     }
 
     [Fact]
+    public void Numbers_scatter_on_a_stream_of_their_own_and_leave_the_battles_draws_as_they_were()
+    {
+        var first = Take();
+        _battle.World.Random = new Random(5);
+
+        first.init(1, Vector3.Zero, 10, Unit.NumberDisplayType.NORMAL, false, 0f);
+        Show(20, Unit.NumberDisplayType.HEALING);
+        var thrown = first.velocity;
+        first.init(1, Vector3.Zero, 10, Unit.NumberDisplayType.NORMAL, false, 0f);
+
+        Assert.Equal(new Random(5).Next(), _battle.World.Random.Next());
+        Assert.NotEqual(thrown, first.velocity);
+    }
+
+    [Fact]
     public void A_hit_through_the_pipeline_shows_its_whole_part_over_the_unit()
     {
         var victim = _battle.Spawn<TestFighter>(Unit.Type.VOVUDADIRO, _battle.Enemy, x: 2f);

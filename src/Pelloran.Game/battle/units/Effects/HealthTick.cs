@@ -63,7 +63,14 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
     /// <summary>The font size the text shows now.</summary>
     public float FontSize => text is null || characterSize <= 0f ? 0f : text.size / characterSize;
 
-    protected override void Awake() => text = GetComponentInChildren<TextRenderer>(includeInactive: true);
+    // The scatter of every number of this world.
+    private Scatter _scatter = null!;
+
+    protected override void Awake()
+    {
+        text = GetComponentInChildren<TextRenderer>(includeInactive: true);
+        _scatter = World.Services.GetOrAdd(() => new Scatter());
+    }
 
     /// <summary>
     /// Starts a number showing <paramref name="message"/>: its motion toward <paramref name="direction"/> (+1 or -1),
@@ -72,7 +79,7 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
     /// </summary>
     public void init(int direction, Vector3 position, string message, int type, bool isCrit, float percentOfTotal)
     {
-        var random = World.Random;
+        var random = _scatter.Random;
         velocity = new Vector3((SideSpeedBase + SideSpeedSpread * random.NextSingle()) * direction,
             initialUpSpeed + random.NextSingle(), 0f) * DamageSpeedFactor;
         Transform.Position = position;
@@ -135,6 +142,17 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
 
     /// <summary>The amount as the number shows it: grouped in thousands in the player's culture, and 0 as nothing.</summary>
     public static string FormatAmount(int amount) => amount.ToString(AMOUNT_FORMAT, CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// The random stream the numbers of a world fly off on: their own, with a fixed seed, so a seeded run still
+    /// repeats, and showing a number (or a template without one) never shifts the draws the battle's rules make.
+    /// </summary>
+    private sealed class Scatter
+    {
+        private const int Seed = 16;
+
+        public Random Random { get; } = new(Seed);
+    }
 
     private void Show(Unit.NumberDisplayType type, Color color, string message)
     {
