@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pelloran.Engine.Diagnostics;
+using Pelloran.Engine.Objects;
+using Pelloran.Engine.Physics;
 using Pelloran.Game.Services;
 
 namespace Pelloran.Game.Entities;
@@ -24,6 +26,7 @@ public partial class Unit
     private const float KnockdownStunSeconds = 1f;
     private const float HealEffectDepthOffset = -0.01f;
     private const float HealNumberShare = 0.25f;
+    private const float HealNumberEdgeMargin = 0.4f;
     private const float DeathSoundVolume = 1.5f;
     private const int DeathSoundPriority = 50;
     private const float ReapingPull = 1000f;
@@ -172,15 +175,36 @@ public partial class Unit
         var bounds = RenderedBounds();
         var top = new Vector2(bounds.Center.X, bounds.Center.Y + bounds.Height / 2f);
         if (Battle?.GetEffect(HEAL_EFFECT) is { } sparkle) sparkle.Transform.Position = new Vector3(top, RenderedDepth() + HealEffectDepthOffset);
-        if (Battle?.GetEffect(HEALTH_TICK_EFFECT)?.GetComponent<IHealthTick>() is { } tick)
+        if (Battle?.GetEffect(HEALTH_TICK_EFFECT) is { } number && number.GetComponent<IHealthTick>() is { } tick)
         {
             var direction = IsGarrisoned() ? team!.direction : -(int)directionFacing;
             tick.init(direction, new Vector3(top, RenderedDepth() + NumberDepthOffset), amount, NumberDisplayType.HEALING, false, HealNumberShare);
+            var at = number.Transform.Position;
+            number.Transform.Position = at with { X = HealNumberXOnScreen(at.X) };
         }
 
         lastHealthChange = Clock.Time;
         if (canCure) poisonPerPeriod = 0;
     }
+
+    /// <summary>
+    /// A heal's number kept on screen: no further left than a margin right of the left screen edge's box (the
+    /// player's castle marker), no further right than the right edge's box begins; a side without its box sets no bound.
+    /// </summary>
+    private float HealNumberXOnScreen(float x)
+    {
+        var min = ScreenEdgeBox(Battle?.FriendlyTeam)?.Max.X + HealNumberEdgeMargin;
+        var max = ScreenEdgeBox(Battle?.EnemyTeam)?.Min.X;
+        if (x < min) return min.Value;
+        if (x > max) return max.Value;
+        return x;
+    }
+
+    private static Bounds2D? ScreenEdgeBox(Team? side) =>
+        side is not null && GameObject.Exists(side.castle)
+        && side.castle.GetComponentInChildren<BoxCollider2D>(includeInactive: true) is { } box
+            ? box.Bounds
+            : null;
 
     /// <summary>Every physics step, first of the timers: a tick of the burn every 4 s while it lasts.</summary>
     protected virtual void UpdateBurn()
