@@ -56,6 +56,8 @@ public sealed class DirectionalBlood : Behaviour, Unit.IDirectionalBlood
         SetSpread();
     }
 
+    protected override void Awake() => blood ??= GetComponentInChildren<BloodSplat>(includeInactive: true);
+
     protected override void OnEnable()
     {
         _count ??= World.Services.GetOrAdd(static () => new BloodCount());

@@ -32,6 +32,8 @@ public sealed class EarthquakeEffect : Behaviour, Giant.IEarthquakeEffect
     public float direction = 1f;
     public float t;
 
+    protected override void Awake() => lineRenderer ??= GetComponent<CrackLine>();
+
     public void Setup(Vector3 start, Vector3 finish, float time)
     {
         if (lineRenderer is null) return;
