@@ -25,23 +25,28 @@ public sealed class EarthquakeEffectTests : IDisposable
 
     public void Dispose() => _battle.Dispose();
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_crack_runs_from_the_start_toward_the_end_in_shrinking_steps_within_the_band_of_its_wobble(int seed)
+    [Fact]
+    public void Each_crack_runs_from_the_start_toward_the_end_in_shrinking_steps_within_the_band_of_its_wobble()
     {
-        _battle.World.Random = new Random(seed);
-        var crack = Crack(Start, End);
-        var points = crack.points;
+        _battle.World.Random = new Random(0);
+        for (var crackNumber = 0; crackNumber < 5; crackNumber++)
+        {
+            var crack = Crack(Start, End);
+            var points = crack.points;
 
-        Assert.Equal(Start.X, points[0].X);
-        Assert.InRange(points.Count, 3, 60);
-        for (var i = 1; i < points.Count; i++) Assert.True(points[i].X >= points[i - 1].X);
-        Assert.True(points[^1].X < End.X);
-        Assert.All(points, p => Assert.InRange(p.Y, Start.Y - 0.15f, Start.Y + 0.15f));
-        Assert.Equal(0, Line(crack).positionCount);
-        Assert.All(Subs(crack), sub => Assert.False(sub.GameObject.ActiveSelf));
+            Assert.Equal(Start.X, points[0].X);
+            Assert.InRange(points.Count, 3, 60);
+            for (var i = 1; i < points.Count; i++) Assert.True(points[i].X >= points[i - 1].X);
+            Assert.True(points[^1].X < End.X);
+            Assert.All(points, p => Assert.InRange(p.Y, Start.Y - 0.15f, Start.Y + 0.15f));
+            Assert.Equal(0, Line(crack).positionCount);
+            Assert.All(Subs(crack), sub => Assert.False(sub.GameObject.ActiveSelf));
+            _battle.StepSeconds(1f);
+            crack.GameObject.SetActive(false);
+        }
+
+        // The looks of effects never draw on the rules' random source.
+        Assert.Equal(new Random(0).Next(), _battle.World.Random.Next());
     }
 
     [Fact]
