@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Levels;
 
@@ -49,4 +50,7 @@ public interface IBattleRules
     bool ShouldUnitCheer(Unit unit);
 
     bool ShouldUnitStandStill(Unit unit);
+
+    /// <summary>Whether the battle camera shows the place; a battle without a camera counts every place as seen.</summary>
+    bool IsOnScreen(Vector3 position) => true;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelloran.Achievements;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Input;
@@ -105,6 +106,8 @@ public sealed partial class GameController : Behaviour, IBattleRules
 
     // Tournament opponents come without a personality, so none steers its unit at PRO skill.
     bool IBattleRules.IsProOpponentInTournament => false;
+
+    bool IBattleRules.IsOnScreen(Vector3 position) => GameCamera?.IsOnScreen(position) ?? false;
 
     private Level? LiveLevel => Exists(_level) ? _level : null;
 
