@@ -24,11 +24,14 @@ public sealed class WindowTests
     private const int Enter = '\r';
     private const int LeftAlt = 0x0100;
 
-    /// <summary>Frames between two presses: time for the window system to take the window to its new size.</summary>
+    /// <summary>
+    /// Frames the screen must stay as it is before it is noted and the next key pressed: a busy window system takes the
+    /// window to its new size some frames after it reports the new mode.
+    /// </summary>
     private const int FramesBetween = 20;
 
-    /// <summary>Long enough for every press and a look after the last.</summary>
-    private const float GameSeconds = 3.5f;
+    /// <summary>Long enough for every press and a look after the last, on a busy machine too.</summary>
+    private const float GameSeconds = 10f;
 
     private static readonly WindowPlacement Kept = new(900, 600, (40, 30), false);
 
@@ -100,18 +103,24 @@ public sealed class WindowTests
         }
     };
 
-    /// <summary>Every few frames notes the screen the game sees, then presses the next shortcut.</summary>
+    /// <summary>Notes the screen the game sees once it has settled, then presses the next shortcut.</summary>
     private sealed class ShortcutPresser : Behaviour
     {
         public Action[] presses = [];
         public readonly List<(int Width, int Height, bool FullScreen)> seen = [];
-        private int _frames;
+        private (int Width, int Height, bool FullScreen) _last;
+        private int _framesSettled;
 
         protected override void Update()
         {
-            if (++_frames % FramesBetween != 0 || seen.Count > presses.Length) return;
+            if (seen.Count > presses.Length) return;
             var screen = World.GetScreen();
-            seen.Add((screen.Width, screen.Height, screen.IsFullScreen));
+            var now = (screen.Width, screen.Height, screen.IsFullScreen);
+            _framesSettled = now == _last ? _framesSettled + 1 : 0;
+            _last = now;
+            if (_framesSettled < FramesBetween) return;
+            _framesSettled = 0;
+            seen.Add(now);
             if (seen.Count <= presses.Length) presses[seen.Count - 1]();
         }
     }
