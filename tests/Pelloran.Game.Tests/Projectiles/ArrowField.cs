@@ -83,14 +83,14 @@ public sealed class ArrowField : IDisposable
 
     /// <summary>A level shot at the middle of the collider from 3 to its side, its lane the collider's unit's y.</summary>
     public Arrow ShootAt(Collider2D part, Team team, Unit? inflictor = null, float damage = 10f, float laneOffset = 0f,
-        Action<Arrow>? prepare = null)
+        Action<Arrow>? prepare = null, string effect = "Arrow")
     {
         World.GetPhysics().SyncTransforms();
         var aim = part.Bounds.Center;
         var unit = part.GameObject.GetComponentInParent<Unit>()!;
         var side = team.direction;
         return Shoot(team, new Vector3(aim.X - 3f * side, aim.Y, 0f), new Vector2(side, 0f),
-            unit.Transform.Position.Y + laneOffset, inflictor, damage, prepare: prepare);
+            unit.Transform.Position.Y + laneOffset, inflictor, damage, effect: effect, prepare: prepare);
     }
 
     public static Collider2D Part(Unit unit, string name) =>

@@ -89,6 +89,7 @@ public partial class Zovirovu
         arrow.launchY = position.Y;
         spear.Transform.Position = position + SpearOffset();
         arrow.Init(ThrowDirection(), 1f, this);
+        side.Battle.ProjectileShot(this, spear);
         side.lastProjectileLaunchTime = Clock.Time;
         spear.GetComponentInChildren<SpearUpgradePicker>()?.SetSpear(ThrownSpearPicture);
     }
