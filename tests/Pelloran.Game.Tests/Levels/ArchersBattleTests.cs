@@ -50,10 +50,6 @@ public sealed class ArchersBattleTests : IDisposable
         return outcome;
     }
 
-    [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
-    public void MeasureTmp(int seed) => File.AppendAllText("/tmp/archers-measure.txt", Fight(seed) + "\n");
-
     [Fact]
     public void The_battle_ends_with_units_lost_to_arrows_on_both_sides_and_its_seed_plays_it_again()
     {
