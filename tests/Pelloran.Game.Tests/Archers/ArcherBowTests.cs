@@ -104,7 +104,8 @@ public sealed class ArcherBowTests : IDisposable
         Assert.True(_field.StepUntil(archer.IsAimed, 2f));
 
         var bone = archer.skeletonAnimation!.Skeleton.FindBone(Archer.AIM_BONE)!;
-        Assert.Equal(archer._currentAim - 4f, bone.Rotation, 3);
+        var bowElevation = archer._currentAim - 4f;
+        Assert.InRange(bone.Rotation, bowElevation - Archer.AIM_POSE_STEP / 2f, bowElevation + Archer.AIM_POSE_STEP / 2f);
         var direction = archer.ArrowLaunchDirection(false);
         Assert.Equal(MathF.Sin(archer._currentAim * MathF.PI / 180f), direction.Y, 4);
     }

@@ -118,6 +118,7 @@ public sealed class CastleArchersTests : IDisposable
         var arrow = _field.ActiveArrows()[0];
         Assert.Same(posts.archers[0], arrow.inflictor);
         Assert.Equal(ArcherField.TemplateCastleDamage, arrow.damage);
+        Assert.True(arrow.hasEffect);
         Assert.True(posts.archers.Skip(1).All(a => a.hasReleased && a.NumArrowsLaunchedWithoutDamagingATarget == 0));
         Assert.True(enemy.health > 0f);
     }

@@ -148,10 +148,7 @@ public partial class Archer
     /// <summary>The arms as far back as the draw power says: the attack animation held at that share of a full draw.</summary>
     public void UpdateDrawBack()
     {
-        var animation = skeletonAnimation!;
-        if (animation.State.GetCurrent(BOW_TRACK) is not { } entry) return;
-        entry.TrackTime = _drawPower * FULL_DRAW_TIME;
-        animation.State.ApplyDeferred(animation.Skeleton);
+        if (skeletonAnimation!.State.GetCurrent(BOW_TRACK) is { } entry) entry.TrackTime = _drawPower * FULL_DRAW_TIME;
     }
 
     /// <summary>
@@ -174,9 +171,7 @@ public partial class Archer
             if (entry.TimeScale != speed) entry.TimeScale = speed;
         }
         if (Clock.Time - _timeReleased > SettleAimAfterReleaseSeconds) _currentAim = Lerp(_currentAim, _targetAim, SettleAimRate);
-        var skeleton = animation.Skeleton;
-        if (skeleton.FindBone(AIM_BONE) is { } bone) bone.Rotation = _currentAim - AimBoneOffsetDegrees;
-        skeleton.UpdateWorldTransform();
+        PoseAimBone(animation, _currentAim - AimBoneOffsetDegrees);
     }
 
     public float GetAimRate() => isCastleArcher ? CastleAimRate : FieldAimRate;

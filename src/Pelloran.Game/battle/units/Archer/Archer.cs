@@ -1,5 +1,6 @@
 using Pelloran.Engine.Animation;
 using Pelloran.Game.Entities.Ai;
+using Pelloran.Game.Projectiles;
 using Pelloran.Game.Tournament;
 using Pelloran.Store.Skins;
 using Skin = Pelloran.Store.Skins.Skin;
@@ -12,7 +13,7 @@ namespace Pelloran.Game.Entities;
 /// through the same bow operations. The same class serves a team's castle archers, with their own damage, range,
 /// upgrade and attachments. Every radeduda kind uses this class.
 /// </summary>
-public partial class Archer : Unit
+public partial class Archer : Unit, IMissStreak
 {
     public const string U_RADEDUDA_ARROW = "radeduda_arrow";
     public const string U_CASTLE_ARCHER = "castle_archer";
