@@ -3,6 +3,7 @@ using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.Resources;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Services;
 
@@ -104,10 +105,7 @@ public class Barricade : Unit
         GameObject.SetActive(false);
         var position = Transform.Position;
         Battle?.PlaySound(DESTROY_SOUND, position, 1f, true, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
-        if (Battle?.GetEffect(DESTROY_SMOKE_EFFECT) is not { } smoke) return;
-        smoke.Transform.Position = new Vector3(position.X, position.Y, BattlefieldPresenter.BattlefieldBottom);
-        foreach (var smokeRenderer in smoke.GetComponentsInChildren<Renderer>(includeInactive: true))
-            smokeRenderer.sortingLayerName = SortingLayers.Foreground;
+        EffectsSpawner.SpawnEffect(Battle, DESTROY_SMOKE_EFFECT, BattlefieldPresenter.BattlefieldBottom, position, SortingLayers.Foreground);
     }
 
     /// <summary>Only the bar: shown at the first damage (nothing else that frame), then easing a tenth of the way each frame.</summary>
