@@ -9,7 +9,8 @@ namespace Pelloran.Desktop.Tools;
 /// <summary>
 /// The development view of the warriors: pictures of every figure in content/skeletons at a few moments of each of its
 /// animations, in both sides' colourings, drawn off-screen as the game draws them. <c>FILE</c> gets the line-up of
-/// every unit template; each skeleton gets <c>FILE-name.png</c> beside it (<c>-2</c>, <c>-3</c>... when it needs more pages).
+/// every unit template; each skeleton gets <c>FILE-name.png</c> beside it (<c>-2</c>, <c>-3</c>... when it needs more pages),
+/// and the effect templates <c>FILE-effects.png</c> (see <see cref="EffectSheet"/>).
 /// </summary>
 public static class PoseSheet
 {
@@ -25,7 +26,7 @@ public static class PoseSheet
         {
             var pages = Build(contentDirectory, outputPath);
             Render(pages, Path.Combine(contentDirectory, FontsFolder));
-            Console.WriteLine($"Pose sheet: {pages.Count} pictures, {outputPath} and its skeleton pages");
+            Console.WriteLine($"Pose sheet: {pages.Count} pictures, {outputPath} and its skeleton and effect pages");
             return 0;
         }
         catch (Exception ex) when (ex is ContentException or IOException or InvalidDataException)
@@ -60,6 +61,7 @@ public static class PoseSheet
             var name = path[(SkeletonAssets.Folder.Length + 1)..].Replace('/', '-');
             pages.AddRange(SkeletonSheet.Build(data, name, looks, (page, index) => PagePath(outputPath, page, index)));
         }
+        pages.AddRange(EffectSheet.Build(resources, EffectSheet.EffectPaths(contentDirectory), (page, index) => PagePath(outputPath, page, index)));
         return pages;
     }
 

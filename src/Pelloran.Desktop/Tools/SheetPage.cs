@@ -55,4 +55,25 @@ internal sealed class SheetPage(string path, int width, int height, float pixels
         List.AddText(new DrawKey(DrawSpace.World, Layers.IndexOf(SortingLayers.UI), 0, 0f),
             new TextDraw(text, World(x, y), size / PixelsPerUnit, color, align, VerticalTextAlign.Top, bold, maxWidth / PixelsPerUnit));
     }
+
+    /// <summary>
+    /// Rows of these heights split into pages no taller than <paramref name="maxPageHeight"/> under a header; a row
+    /// taller than a page gets one of its own.
+    /// </summary>
+    public static List<List<int>> Paginate(int[] heights, int headerHeight, int maxPageHeight)
+    {
+        var pages = new List<List<int>> { new() };
+        var used = headerHeight;
+        for (var r = 0; r < heights.Length; r++)
+        {
+            if (pages[^1].Count > 0 && used + heights[r] > maxPageHeight)
+            {
+                pages.Add([]);
+                used = headerHeight;
+            }
+            pages[^1].Add(r);
+            used += heights[r];
+        }
+        return pages;
+    }
 }

@@ -35,7 +35,7 @@ internal static class SkeletonSheet
         var cellWidth = (int)MathF.Ceiling((right - left) * PixelsPerUnit) + 2 * Pad;
         var groupWidth = cellWidth * Fractions.Length;
         var width = LabelWidth + 2 * groupWidth + TeamGap + Pad;
-        var pages = Paginate(rows.Select(row => RowHeight(row.Extent)).ToArray());
+        var pages = SheetPage.Paginate(rows.Select(row => RowHeight(row.Extent)).ToArray(), HeaderHeight, MaxPageHeight);
         for (var p = 0; p < pages.Count; p++)
         {
             var page = new SheetPage(pagePath(name, p), width, HeaderHeight + pages[p].Sum(r => RowHeight(rows[r].Extent)) + Pad, PixelsPerUnit);
@@ -61,24 +61,6 @@ internal static class SkeletonSheet
 
     private static int RowHeight((Vector2 Min, Vector2 Max) extent) =>
         Math.Max(MinRowHeight, (int)MathF.Ceiling((extent.Max.Y - extent.Min.Y) * PixelsPerUnit) + 2 * Pad + TimeLabelHeight);
-
-    /// <summary>Rows split into pages no taller than <see cref="MaxPageHeight"/>; a row taller than a page gets one of its own.</summary>
-    private static List<List<int>> Paginate(int[] heights)
-    {
-        var pages = new List<List<int>> { new() };
-        var used = HeaderHeight;
-        for (var r = 0; r < heights.Length; r++)
-        {
-            if (pages[^1].Count > 0 && used + heights[r] > MaxPageHeight)
-            {
-                pages.Add([]);
-                used = HeaderHeight;
-            }
-            pages[^1].Add(r);
-            used += heights[r];
-        }
-        return pages;
-    }
 
     private static string SkinFor(SkeletonData data, UnitLook? look, TeamLook team)
     {

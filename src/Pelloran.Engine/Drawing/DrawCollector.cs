@@ -9,9 +9,15 @@ public static class DrawCollector
     /// Appends the world's renderers to <paramref name="list"/> (it is not cleared, so screen overlays may be added
     /// before or after), in hierarchy order, which is the tie-break of equal sort keys.
     /// </summary>
-    public static void Collect(World world, DrawList list, Camera camera)
+    public static void Collect(World world, DrawList list, Camera camera) => Collect(world, list, camera.PixelsPerUnit);
+
+    /// <summary>
+    /// The same with no camera, at <paramref name="pixelsPerUnit"/>, every item cut to <paramref name="clip"/>: how a
+    /// development sheet lays many small worlds side by side on one page.
+    /// </summary>
+    public static void Collect(World world, DrawList list, float pixelsPerUnit, int clip = DrawList.NoClip)
     {
-        var context = new DrawContext(list, world.GetSortingLayers(), camera.PixelsPerUnit);
+        var context = new DrawContext(list, world.GetSortingLayers(), pixelsPerUnit, clip);
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], context);
     }

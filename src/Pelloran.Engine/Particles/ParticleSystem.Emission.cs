@@ -10,6 +10,9 @@ public sealed partial class ParticleSystem
     private const float MinimumLifetime = 1e-4f;
     private const float DegreesToRadians = MathF.PI / 180f;
 
+    // Frame lengths do not add up exactly in floats: ten per second over sixty frames must still make ten.
+    private const float RateTolerance = 1e-4f;
+
     /// <summary>Runs the emission cycle on by <paramref name="seconds"/>: the rate, the bursts due, the cycle's end.</summary>
     private void AdvanceEmission(float seconds, in Matrix3x2 toWorld)
     {
@@ -20,7 +23,7 @@ public sealed partial class ParticleSystem
             var end = MathF.Min(_cycleTime + seconds, cycle);
             var span = end - _cycleTime;
             _rateCarry += rateOverTime * span;
-            var byRate = (int)_rateCarry;
+            var byRate = (int)(_rateCarry + RateTolerance);
             _rateCarry -= byRate;
             EmitNow(byRate, toWorld);
             EmitBursts(end, cycle, toWorld);
