@@ -17,6 +17,8 @@ public partial class Unit
     private const float BeingDamagedSeconds = 2f;
     private const float LastAttackerSeconds = 5f;
     private const float BigHitShare = 0.5f;
+    private const float StatueChipLength = 2f;
+    private const float ArrowChipLength = 0.4f;
     private const float NumberLiftDivisor = 1.8f;
     private const float NumberDepthOffset = -0.2f;
 
@@ -272,10 +274,14 @@ public partial class Unit
         _ => NumberDisplayType.NORMAL,
     };
 
-    /// <summary>Blood sprayed away from the attacker; statues and barricades chip stone instead, which has no emitter yet.</summary>
+    /// <summary>Blood sprayed away from the attacker; statues and barricades struck by someone chip stone instead.</summary>
     private void SpillBlood(float damage, Unit? inflictor, DamageParameters p)
     {
-        if (type is Type.STATUE or Type.BARRICADE) return;
+        if (type is Type.STATUE or Type.BARRICADE)
+        {
+            if (inflictor is not null) ChipStone(p);
+            return;
+        }
         if (Battle?.GetEffect(DIRECTIONAL_BLOOD_EFFECT) is not { } splat) return;
         var position = Transform.Position;
         splat.Transform.Position = position;
@@ -287,6 +293,16 @@ public partial class Unit
         splat.GetComponent<IDirectionalBlood>()?.Setup(big, color, hitHeight, (int)p.direction);
         var away = inflictor is not null ? -GameMath.Sign(inflictor.Transform.Position.X - position.X) : -(team?.direction ?? Team.FRIENDLY_DIRECTION);
         splat.Transform.LocalScale = new Vector3(away, 1f, 1f);
+    }
+
+    /// <summary>A few chips from the scene's stone emitter: along the statue (or from where an arrow struck it), or off a barricade.</summary>
+    private void ChipStone(DamageParameters p)
+    {
+        if (Effects.StoneParticleSystem.In(World) is not { } chips) return;
+        var at = new Vector3(Transform.Position.X, Transform.Position.Y, RenderedDepth());
+        if (type == Type.BARRICADE) chips.EmitAt(at, World.Random.Next(1, 3));
+        else if (p.arrowHitLocation is { } hit) chips.EmitAt(hit, World.Random.Next(2, 5), ArrowChipLength);
+        else chips.EmitAt(at, World.Random.Next(2, 5), StatueChipLength);
     }
 
     /// <summary>A reflecting skin sends a fifth of the blow back as fire with no inflictor, so it never bounces again.</summary>
