@@ -1,4 +1,6 @@
 using Pelloran.Engine.Drawing;
+using Pelloran.Engine.Particles;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Tests.Effects;
@@ -154,5 +156,24 @@ public sealed class SceneEffectsTests : IDisposable
         Assert.All(smoke.GetComponentsInChildren<Renderer>(), r => Assert.Equal(SortingLayers.Foreground, r.sortingLayerName));
         _field.StepSeconds(2.1f);
         Assert.Empty(_field.Live(Barricade.DESTROY_SMOKE_EFFECT));
+    }
+
+    [Fact]
+    public void A_broken_barricade_strews_fifty_bursts_of_one_or_two_chips_across_its_width()
+    {
+        var emitter = _field.World.CreateObject("StoneParticleSystem");
+        var particles = emitter.AddComponent<ParticleSystem>();
+        particles.playOnEnable = false;
+        particles.maxParticles = 200;
+        particles.startLifetime = new FloatRange(5f);
+        particles.simulationSpace = ParticleSpace.World;
+        emitter.AddComponent<StoneParticleSystem>();
+        var barricade = _field.Barricade(3f);
+        _field.Step();
+
+        barricade.Kill(false, 1, false);
+
+        Assert.InRange(particles.AliveCount, 50, 100);
+        Assert.All(particles.Particles.ToArray(), chip => Assert.InRange(chip.Position.X, 2.5f, 3.5f));
     }
 }
