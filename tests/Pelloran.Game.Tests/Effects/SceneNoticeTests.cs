@@ -1,13 +1,16 @@
+using Pelloran.Engine.Particles;
 using Pelloran.Game.Effects;
+using Pelloran.Game.Levels;
 using Pelloran.Game.Tests.Controller;
+using Pelloran.Game.Tests.Levels;
 using Pelloran.Game.Tests.Platform;
 using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Effects;
 
 /// <summary>
-/// The effects that the battle scene's static entries place (the pools, the controller): the bag-full notice of the
-/// player's miner and the fall of the losing statue, on the game's own templates.
+/// The effects that the battle scene's static entries place (the pools, the controller, the level): the bag-full
+/// notice of the player's miner, the fall of the losing statue and a riser's dirt, on the game's own templates.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SceneNoticeTests : IDisposable
@@ -64,5 +67,25 @@ public sealed class SceneNoticeTests : IDisposable
         Assert.Same(parent, statue.Transform.Parent);
         Assert.True(statue.Transform.LossyScale.Y < 0.2f * height, "the statue has not gone down");
         Assert.Equal(position.Y, statue.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_risers_dirt_flies_in_front_of_it_and_goes_back_to_its_pool()
+    {
+        using var fixture = new LevelFixture(extraFiles: new Dictionary<string, string>
+        {
+            [$"Effects/{Level.RiseEffect}.json"] = GameTemplate(Level.RiseEffect),
+        });
+
+        var riser = fixture.Level.RiserSpawn(fixture.Enemy, false, null)!;
+
+        var dirt = Assert.Single(fixture.Battle.Pools.EffectPool(Level.RiseEffect)!.Copies);
+        fixture.StepSeconds(0.2f);
+        Assert.True(dirt.ActiveSelf);
+        var clods = dirt.GetComponentsInChildren<ParticleSystem>();
+        Assert.Contains(clods, system => system.AliveCount > 0);
+        Assert.All(clods, system => Assert.True(system.Transform.Position.Z < riser.Transform.Position.Y));
+        fixture.StepSeconds(1.3f);
+        Assert.False(dirt.ActiveSelf);
     }
 }
