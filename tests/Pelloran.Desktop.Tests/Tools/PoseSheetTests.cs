@@ -45,6 +45,33 @@ public sealed class PoseSheetTests : IDisposable
     }
 
     [ChildProcessFact]
+    public void The_effect_page_shows_every_effect_template_running_after_it_is_switched_on()
+    {
+        var content = Copy(MinerContent);
+        Directory.CreateDirectory(Path.Combine(content, "Effects", "Sparks"));
+        // Green discs that fly up and to the right for a second and switch the effect off once the last is gone.
+        File.WriteAllText(Path.Combine(content, "Effects", "Puff.json"), """
+            {"components": {
+              "ParticleSystem": {"rateOverTime": 0, "looping": false, "duration": 0.5, "bursts": [{"time": 0, "count": 30}],
+                "startLifetime": 1, "startSpeed": [0.5, 1], "direction": 45, "spread": 30, "startSize": 0.15,
+                "startColor": "#20c020", "stopAction": "Disable"},
+              "ParticleRenderer": {"sortingLayerName": "Stage"}}}
+            """);
+        File.WriteAllText(Path.Combine(content, "Effects", "Sparks", "Red.json"), """
+            {"components": {"ParticleSystem": {"rateOverTime": 40, "startColor": "#d02020", "startSize": 0.1, "spread": 360},
+              "ParticleRenderer": {"look": "Ring"}}}
+            """);
+        var output = Path.Combine(_folder, "poses.png");
+
+        Assert.Equal(0, PoseSheet.Run(content, output));
+
+        Assert.Equal(["Effects/Puff", "Effects/Sparks/Red"], EffectSheet.EffectPaths(content));
+        var page = Read(Path.Combine(_folder, "poses-effects.png"));
+        Assert.True(page.Count(IsGreen) > 300, "the puff's particles");
+        Assert.True(page.Count(IsEnemyAccent) > 100, "the red rings");
+    }
+
+    [ChildProcessFact]
     public void A_broken_skeleton_fails_the_sheet()
     {
         var content = Path.Combine(_folder, "broken");
@@ -89,6 +116,8 @@ public sealed class PoseSheetTests : IDisposable
     private static bool IsInk(int r, int g, int b) => r < 80 && g < 80 && b < 90;
 
     private static bool IsPlayerAccent(int r, int g, int b) => b > 170 && r < 90 && g is > 90 and < 160;
+
+    private static bool IsGreen(int r, int g, int b) => g > 150 && r < 80 && b < 80;
 
     private static bool IsEnemyAccent(int r, int g, int b) => r > 170 && g < 90 && b < 80;
 

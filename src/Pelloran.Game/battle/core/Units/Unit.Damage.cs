@@ -300,9 +300,9 @@ public partial class Unit
     {
         if (Effects.StoneParticleSystem.In(World) is not { } chips) return;
         var at = new Vector3(Transform.Position.X, Transform.Position.Y, RenderedDepth());
-        if (type == Type.BARRICADE) chips.EmitAt(at, World.Random.Next(1, 3));
-        else if (p.arrowHitLocation is { } hit) chips.EmitAt(hit, World.Random.Next(2, 5), ArrowChipLength);
-        else chips.EmitAt(at, World.Random.Next(2, 5), StatueChipLength);
+        if (type == Type.BARRICADE) chips.EmitAt(at, 1, 2);
+        else if (p.arrowHitLocation is { } hit) chips.EmitAt(hit, 2, 4, ArrowChipLength);
+        else chips.EmitAt(at, 2, 4, StatueChipLength);
     }
 
     /// <summary>A reflecting skin sends a fifth of the blow back as fire with no inflictor, so it never bounces again.</summary>

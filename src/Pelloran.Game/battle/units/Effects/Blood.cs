@@ -24,7 +24,7 @@ public sealed class Blood : Behaviour
 
     protected override void OnEnable()
     {
-        GetComponent<UIAnimator>()?.Play(BloodState, World.Random.NextSingle());
+        GetComponent<UIAnimator>()?.Play(BloodState, EffectsRandom.Of(World).NextSingle());
         if (_spriteRenderer is not null) _spriteRenderer.color = Color.White;
         t = 0f;
     }

@@ -50,7 +50,7 @@ public sealed class DirectionalBlood : Behaviour, Unit.IDirectionalBlood
         Transform.Position += new Vector3(Math.Clamp(xOffsetDueToHeight * hitHeight, 0f, 1f) * dir, 0f, 0f);
         if (blood is not null)
         {
-            if (sprites.Length > 0) blood.shape = sprites[World.Random.Next(sprites.Length)];
+            if (sprites.Length > 0) blood.shape = sprites[EffectsRandom.Of(World).Next(sprites.Length)];
             blood.color = color;
         }
         SetSpread();

@@ -44,7 +44,7 @@ public sealed class EarthquakeEffect : Behaviour, Giant.IEarthquakeEffect
         Transform.Position = start;
 
         points.Clear();
-        var random = World.Random;
+        var random = EffectsRandom.Of(World);
         var s = 0f;
         var step = FirstStep;
         do
@@ -76,7 +76,7 @@ public sealed class EarthquakeEffect : Behaviour, Giant.IEarthquakeEffect
     {
         if (lineRenderer is null || lineRenderer.positionCount >= points.Count - 1) return;
         lineRenderer.positionCount++;
-        if (World.Random.NextSingle() < SubCrackChance) AddSubCrack();
+        if (EffectsRandom.Of(World).NextSingle() < SubCrackChance) AddSubCrack();
     }
 
     protected override void Update()
@@ -96,7 +96,7 @@ public sealed class EarthquakeEffect : Behaviour, Giant.IEarthquakeEffect
         foreach (var crack in subCrackRenderers)
         {
             if (crack.GameObject.ActiveSelf) continue;
-            var random = World.Random;
+            var random = EffectsRandom.Of(World);
             var from = points[shown];
             var length = SubCrackShortest + (SubCrackLongest - SubCrackShortest) * random.NextSingle();
             var drop = random.Next(2) == 0 ? -1f : 0f;

@@ -17,15 +17,16 @@ public sealed class StoneParticleSystem : Behaviour
         world.Services.TryGet<StoneParticleSystem>() is { } chips && Exists(chips) ? chips : null;
 
     /// <summary>
-    /// Lets out <paramref name="count"/> chips from <paramref name="position"/>, along a line of <paramref name="length"/>
-    /// when one is given (else of the length it had last).
+    /// Lets out <paramref name="fewest"/> to <paramref name="most"/> chips (as many of each) from
+    /// <paramref name="position"/>, along a line of <paramref name="length"/> when one is given (else of the length it
+    /// had last).
     /// </summary>
-    public void EmitAt(Vector3 position, int count, float? length = null)
+    public void EmitAt(Vector3 position, int fewest, int most, float? length = null)
     {
         if (particleSystem is null) return;
         Transform.Position = position;
         if (length is { } along) particleSystem.length = along;
-        particleSystem.Emit(count);
+        particleSystem.Emit(EffectsRandom.Of(World).Next(fewest, most + 1));
     }
 
     protected override void Start()
