@@ -41,6 +41,22 @@ public class ParticleDrawingTests
     }
 
     [Fact]
+    public void A_collect_without_a_camera_cuts_every_item_to_its_clip_and_keeps_it_apart_from_other_clips()
+    {
+        var system = OneStill(ParticleLook.Disc);
+        system.Emit(2);
+        var list = _fixture.List;
+        list.Clear();
+        var first = list.AddClip(new ClipRect(0f, 0f, 100f, 100f));
+        var second = list.AddClip(new ClipRect(100f, 0f, 100f, 100f));
+
+        DrawCollector.Collect(_fixture.World, list, 60f, first);
+        DrawCollector.Collect(_fixture.World, list, 60f, second);
+
+        Assert.Equal([first, second], list.Items.ToArray().Select(item => item.Key.Clip));
+    }
+
+    [Fact]
     public void Nothing_is_drawn_by_an_empty_or_disabled_renderer_or_a_renderer_without_a_system()
     {
         var system = OneStill(ParticleLook.Disc);
