@@ -33,11 +33,13 @@ public sealed class CloudTests : IDisposable
     }
 
     [Fact]
-    public void A_cloud_drifts_left_at_a_speed_of_its_own_and_past_the_left_marker_comes_round_at_the_right_one()
+    public void A_cloud_drifts_left_at_a_speed_of_its_own_leaving_the_rules_random_source_alone_and_past_the_left_marker_comes_round_at_the_right_one()
     {
         var cloud = Cloud(-9.9f, Marker("Left", -10f), Marker("Right", 10f));
+        World.Random = new Random(5);
         World.Step(1f / 60f);
         Assert.InRange(cloud.speed, cloud.minSpeed, cloud.maxSpeed);
+        Assert.Equal(new Random(5).Next(), World.Random.Next());
         cloud.speed = 0.6f;
         cloud.Transform.Position = new Vector3(-9.9f, 2f, 5f);
 

@@ -26,6 +26,8 @@ public class Barricade : Unit
     private const float HealthBarEase = 0.1f;
     private const int DestroySoundPriority = 128;
     private const int FallChipBursts = 50;
+    private const int FewestChipsPerBurst = 1;
+    private const int MostChipsPerBurst = 2;
     private const float FallChipHalfWidth = 0.5f;
     private const float FallChipNearestDepth = -0.5f;
     private const float FallChipDepthSpread = 6f;
@@ -137,11 +139,12 @@ public class Barricade : Unit
     private void ScatterChips(float x)
     {
         if (StoneParticleSystem.In(World) is not { } chips) return;
+        var random = EffectsRandom.Of(World);
         var middle = BattlefieldPresenter.PercentDownBattleField(0.5f);
         for (var i = 0; i < FallChipBursts; i++)
         {
-            var at = new Vector3(x - FallChipHalfWidth + World.Random.NextSingle(), middle, FallChipNearestDepth - FallChipDepthSpread * World.Random.NextSingle());
-            chips.EmitAt(at, World.Random.Next(1, 3));
+            var at = new Vector3(x - FallChipHalfWidth + random.NextSingle(), middle, FallChipNearestDepth - FallChipDepthSpread * random.NextSingle());
+            chips.EmitAt(at, FewestChipsPerBurst, MostChipsPerBurst);
         }
     }
 

@@ -18,18 +18,8 @@ public sealed class Cloud : Behaviour
     [NonSerialized] public Transform? left;
     [NonSerialized] public Transform? right;
 
-    // Golden-ratio steps spread neighbouring clouds' draws evenly over the range.
-    private const float SpeedDrawStep = 0.618034f;
-
-    /// <summary>
-    /// The speed is drawn from the cloud's own place rather than from the world's random source: the scenery must not
-    /// change the course of a battle played from a seed.
-    /// </summary>
-    protected override void Start()
-    {
-        var draw = Transform.Position.X * SpeedDrawStep;
-        speed = minSpeed + (draw - MathF.Floor(draw)) * (maxSpeed - minSpeed);
-    }
+    /// <summary>Drawn from the effects' random source, so the sky never changes the course of a battle played from a seed.</summary>
+    protected override void Start() => speed = minSpeed + EffectsRandom.Of(World).NextSingle() * (maxSpeed - minSpeed);
 
     protected override void Update()
     {
