@@ -3,6 +3,7 @@ using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.Resources;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Services;
 
@@ -24,6 +25,12 @@ public class Barricade : Unit
     private const float HealthBarDepthOffset = -1f;
     private const float HealthBarEase = 0.1f;
     private const int DestroySoundPriority = 128;
+    private const int FallChipBursts = 50;
+    private const int FewestChipsPerBurst = 1;
+    private const int MostChipsPerBurst = 2;
+    private const float FallChipHalfWidth = 0.5f;
+    private const float FallChipNearestDepth = -0.5f;
+    private const float FallChipDepthSpread = 6f;
 
     /// <summary>The barrier's picture; the first skeleton renderer under the barricade when not set.</summary>
     public SkeletonRenderer? renderer;
@@ -94,8 +101,8 @@ public class Barricade : Unit
     public override void Burn(float burnAmount) { }
 
     /// <summary>
-    /// Broken: off the battle's list and out of sight, with a crash and a cloud of smoke. It had no team, so no team
-    /// counts it as lost.
+    /// Broken: off the battle's list and out of sight, with a crash, a cloud of smoke where the camera looks and a spray
+    /// of stone chips. It had no team, so no team counts it as lost.
     /// </summary>
     public override void Kill(bool isHeadShot, int dir, bool isSpearHeadShot)
     {
@@ -104,10 +111,8 @@ public class Barricade : Unit
         GameObject.SetActive(false);
         var position = Transform.Position;
         Battle?.PlaySound(DESTROY_SOUND, position, 1f, true, DestroySoundPriority, SoundManager.MIXER_GROUP.DEFAULT);
-        if (Battle?.GetEffect(DESTROY_SMOKE_EFFECT) is not { } smoke) return;
-        smoke.Transform.Position = new Vector3(position.X, position.Y, BattlefieldPresenter.BattlefieldBottom);
-        foreach (var smokeRenderer in smoke.GetComponentsInChildren<Renderer>(includeInactive: true))
-            smokeRenderer.sortingLayerName = SortingLayers.Foreground;
+        EffectsSpawner.SpawnEffect(Battle, DESTROY_SMOKE_EFFECT, BattlefieldPresenter.BattlefieldBottom, position, SortingLayers.Foreground);
+        ScatterChips(position.X);
     }
 
     /// <summary>Only the bar: shown at the first damage (nothing else that frame), then easing a tenth of the way each frame.</summary>
@@ -129,6 +134,19 @@ public class Barricade : Unit
     }
 
     protected override void FixedUpdate() { }
+
+    /// <summary>Bursts of one or two stone chips from the scene's emitter, strewn across the barricade's width and out in front of it.</summary>
+    private void ScatterChips(float x)
+    {
+        if (StoneParticleSystem.In(World) is not { } chips) return;
+        var random = EffectsRandom.Of(World);
+        var middle = BattlefieldPresenter.PercentDownBattleField(0.5f);
+        for (var i = 0; i < FallChipBursts; i++)
+        {
+            var at = new Vector3(x - FallChipHalfWidth + random.NextSingle(), middle, FallChipNearestDepth - FallChipDepthSpread * random.NextSingle());
+            chips.EmitAt(at, FewestChipsPerBurst, MostChipsPerBurst);
+        }
+    }
 
     /// <summary>The picture and the figure it draws, whose template size the depth of the band then scales.</summary>
     private void FindPicture()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Physics;
 using Pelloran.Game.Campaign;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
@@ -37,8 +38,9 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The losing statue's fall: a "StatueDeath" effect at the statue. None for a lost endless night, a loser without
-    /// a statue, or when there is no such effect.
+    /// The losing statue's fall: a "StatueDeath" effect at the statue takes the statue under its holder, keeping it
+    /// where it stands, and brings it down. None for a lost endless night, a loser without a statue, or when there is
+    /// no such effect.
     /// </summary>
     public void StatueFall()
     {
@@ -54,6 +56,8 @@ public sealed partial class GameController
         var x = statue.GetComponentInChildren<Collider2D>()?.Bounds.Center.X ?? position.X;
         effect.Transform.Position = new Vector3(x, position.Y, position.Z);
         RenderLayer.SetRenderLayer(effect, null, 0f);
+        var holder = effect.GetComponent<StatueDeath>()?.statueParent ?? effect.Transform;
+        statue.Transform.SetParent(holder, worldPositionStays: true);
     }
 
     /// <summary>The win's result, 3 s after <see cref="Win"/>: analytics, then the win screen and progress by game type.</summary>

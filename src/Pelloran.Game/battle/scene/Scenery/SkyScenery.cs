@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
+using Pelloran.Game.Effects;
 
 namespace Pelloran.Game.Levels;
 
 /// <summary>
 /// The sky behind everything, in the camera's space (the level hangs it under the camera): bands fading from the
 /// zenith colour down to the horizon colour, plain horizon colour below, and soft clouds. All on the "Background"
-/// layer, so the level leaves it where it was authored.
+/// layer, so the level leaves it where it was authored. Each cloud is a child of its own that drifts (<see cref="Cloud"/>)
+/// between two markers at the sky's ends.
 /// </summary>
 public sealed class SkyScenery : Behaviour
 {
@@ -47,12 +50,39 @@ public sealed class SkyScenery : Behaviour
     private const float PuffRadiusShare = 0.17f;
     private const float BaseHeightShare = 0.16f;
 
+    public const string CloudLeftName = "CloudLeft";
+    public const string CloudRightName = "CloudRight";
+    public const string CloudName = "Cloud";
+
     protected override void Awake()
     {
         var renderer = SceneryShapes.Prepare(GameObject, SortingLayers.Background, 0);
         AddBands(renderer.shapes);
-        foreach (var cloud in clouds) AddCloud(renderer.shapes, cloud);
+        var left = Marker(CloudLeftName, -halfWidth);
+        var right = Marker(CloudRightName, halfWidth);
+        for (var i = 0; i < clouds.Count; i++) AddDriftingCloud(clouds[i], i, left, right);
     }
+
+    /// <summary>A child at the cloud's x, its shapes about it, over the sky; a copy of a built sky reuses its children.</summary>
+    private void AddDriftingCloud(SkyCloud cloud, int index, Transform left, Transform right)
+    {
+        var child = Child(CloudName + index.ToString(CultureInfo.InvariantCulture));
+        child.LocalPosition = new Vector3(cloud.position.X, 0f, 0f);
+        var renderer = SceneryShapes.Prepare(child.GameObject, SortingLayers.Background, 1);
+        AddCloud(renderer.shapes, new SkyCloud { position = cloud.position with { X = 0f }, width = cloud.width, puffs = cloud.puffs });
+        var drift = child.GameObject.GetComponent<Cloud>() ?? child.GameObject.AddComponent<Cloud>();
+        drift.left = left;
+        drift.right = right;
+    }
+
+    private Transform Marker(string name, float x)
+    {
+        var marker = Child(name);
+        marker.LocalPosition = new Vector3(x, 0f, 0f);
+        return marker;
+    }
+
+    private Transform Child(string name) => Transform.Find(name) ?? World.CreateObject(name, Transform).Transform;
 
     /// <summary>The sky's colour at a local height: eased from the zenith to the horizon, plain below it.</summary>
     private Color ColorAt(float y)

@@ -4,6 +4,7 @@ using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.UI;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Services;
 using Pelloran.Game.Tournament;
 
@@ -197,13 +198,7 @@ public partial class Miner
             spark.Transform.LocalScale = Vector3.One * (BattlefieldPresenter.BattlefieldScale(Transform.Position.Y) * SparkScale);
     }
 
-    /// <summary>A pooled effect at the position on the stage, at the depth of its own y; none when the effect does not exist.</summary>
-    private GameObject? ShowEffect(string name, Vector3 position)
-    {
-        if (Battle?.GetEffect(name) is not { } effect) return null;
-        effect.Transform.Position = position;
-        foreach (var renderer in effect.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.sortingLayerName = SortingLayers.Stage;
-        RenderLayer.SetRenderLayer(effect, null, 0f);
-        return effect;
-    }
+    /// <summary>A pooled effect at the position on the stage, at the depth of its own y; none where the camera does not look.</summary>
+    private GameObject? ShowEffect(string name, Vector3 position) =>
+        EffectsSpawner.SpawnEffect(Battle, name, 0f, position, SortingLayers.Stage);
 }
