@@ -6,14 +6,15 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Particles;
 using Pelloran.Engine.Resources;
 using Pelloran.Game.Entities;
+using Pelloran.Tovelin.Game.Entities;
 using ResourceStore = Pelloran.Engine.Resources.Resources;
 
 namespace Pelloran.Bench;
 
 /// <summary>
 /// Cost of a busy battle frame's draw data: 200 of the game's own figures (every unit template in turn, running over
-/// the band at its depth scale) and 300 live particles in six systems of every look, stepped for one frame and then
-/// collected into a draw list and sorted. The target is under 2 ms per frame with nothing allocated. Each load is put
+/// the band at its depth scale), 300 live particles in six systems of every look and 50 of the game's floating numbers,
+/// stepped for one frame and then collected into a draw list and sorted. The target is under 2 ms per frame with nothing allocated. Each load is put
 /// into the world by a step of its own in <see cref="Setup"/>, so another kind of draw load is one more step there.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,6 +22,7 @@ public class EffectsDrawBench
 {
     private const int Figures = 200;
     private const int ParticlesPerSystem = 50;
+    private const int Numbers = 50;
     private const float FrameDelta = 1f / 60f;
     private const float BandTop = -2.2807f;
     private const float BandBottom = -4.773f;
@@ -30,6 +32,8 @@ public class EffectsDrawBench
     private readonly DrawList _list = new();
     private World _world = null!;
     private Camera _camera = null!;
+    private ResourceStore _resources = null!;
+    private (HealthTick Number, Vector3 Position, Vector3 Velocity)[] _numbers = [];
 
     /// <summary>The particle systems: look, space, and whether they fall.</summary>
     private static readonly (ParticleLook Look, ParticleSpace Space, bool Falls)[] Systems =
@@ -52,8 +56,12 @@ public class EffectsDrawBench
         eye.Transform.Position = new Vector3(0, -2, -10);
         _camera = eye.AddComponent<Camera>();
 
+        _resources = new ResourceStore(new ContentStore(BenchContent.Find()));
         AddFigures();
         AddParticles();
+        var withoutNumbers = Frame();
+        AddNumbers();
+        if (Frame() <= withoutNumbers) throw new InvalidOperationException("the floating numbers draw nothing");
 
         for (var t = 0f; t < WarmUpSeconds; t += FrameDelta) Frame();
         var alive = _world.FindObjectsOfType<ParticleSystem>().Sum(system => system.AliveCount);
@@ -64,6 +72,7 @@ public class EffectsDrawBench
     [Benchmark]
     public int Frame()
     {
+        KeepNumbersRising();
         _world.Step(FrameDelta);
         _list.Clear();
         DrawCollector.Collect(_world, _list, _camera);
@@ -74,7 +83,7 @@ public class EffectsDrawBench
     /// <summary>The figures of every unit template in turn, each running its first run cycle from a random moment.</summary>
     private void AddFigures()
     {
-        var resources = new ResourceStore(new ContentStore(BenchContent.Find()));
+        var resources = _resources;
         SkeletonAssets.Register(resources);
         UnitTemplate.Register(resources);
         var looks = resources.List("Units").Select(path => resources.LoadTemplate(path)!)
@@ -130,6 +139,33 @@ public class EffectsDrawBench
             renderer.look = look;
             renderer.sortingLayerName = SortingLayers.Stage;
             _world.Adopt(prototype);
+        }
+    }
+
+    /// <summary>Numbers of every size over the band, set up as the damage pipeline sets them up.</summary>
+    private void AddNumbers()
+    {
+        var template = _resources.LoadTemplate("Effects/HealthTick")!;
+        var random = new Random(3);
+        _numbers = new (HealthTick, Vector3, Vector3)[Numbers];
+        for (var i = 0; i < Numbers; i++)
+        {
+            var (position, _) = OnTheBand(random);
+            var number = _world.Instantiate(template).GetComponent<HealthTick>()!;
+            var type = i % 5 == 0 ? Unit.NumberDisplayType.HEALING : Unit.NumberDisplayType.NORMAL;
+            number.init(i % 2 == 0 ? 1 : -1, position + new Vector3(0f, 1f, 0f), 5 + i * 8, type, false, 0f);
+            _numbers[i] = (number, number.Transform.Position, number.velocity);
+        }
+    }
+
+    /// <summary>Holds every number at the start of its flight, so all 50 stay on show however long the bench runs.</summary>
+    private void KeepNumbersRising()
+    {
+        foreach (var (number, position, velocity) in _numbers)
+        {
+            number.elapsedTime = 0f;
+            number.Transform.Position = position;
+            number.velocity = velocity;
         }
     }
 
