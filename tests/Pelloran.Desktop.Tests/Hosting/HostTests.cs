@@ -45,6 +45,7 @@ public sealed class HostTests : IDisposable
     [Theory]
     [InlineData("Tests/TestLevel", "3")]
     [InlineData("Tests/EveryKind", "1")]
+    [InlineData("Tests/Archers", "1")]
     public void An_autoplay_battle_runs_to_its_result_and_its_seed_repeats_it(string level, string seed)
     {
         var reports = new List<string>();

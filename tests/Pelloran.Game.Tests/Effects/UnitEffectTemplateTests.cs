@@ -4,6 +4,7 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Particles;
 using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
+using Pelloran.Game.Levels;
 using Pelloran.Game.Projectiles;
 using Pelloran.Game.Tests.Units;
 
@@ -72,12 +73,37 @@ public sealed class UnitEffectTemplateTests : IDisposable
     }
 
     [Fact]
-    public void The_selection_ring_lies_on_the_ground_under_the_figures_in_the_players_colour()
+    public void The_selection_ring_is_drawn_in_the_players_colour()
     {
         var ring = Take("UnitSelect").GetComponentInChildren<LineSprite>()!;
 
-        Assert.Equal(SortingLayers.Default, ring.sortingLayerName);
         Assert.Contains(ring.strokes, s => s.color == Color.FromHex("#2f6db5"));
+    }
+
+    /// <summary>
+    /// Marks on the ground draw over the battle's ground and under the figures: the ground is a stage renderer at its
+    /// template's order, so a mark on any layer below the stage would lie hidden under it.
+    /// </summary>
+    [Theory]
+    [InlineData("UnitSelect")]
+    [InlineData("UnitSelectLarge")]
+    [InlineData("DirectionalBlood")]
+    [InlineData("GroundCrack")]
+    [InlineData("ExplosionGroundScorch")]
+    [InlineData("SummonGroundScorch")]
+    public void A_mark_on_the_ground_draws_over_the_ground_and_under_the_figures(string key)
+    {
+        var layers = new SortingLayers();
+        var ground = _battle.Resources.LoadTemplate("Scenery/Ground")!.GetComponent<GroundScenery>()!;
+        var figure = _battle.Spawn<Unit>(Unit.Type.VOVUDADIRO, _battle.Friendly).skeletonRenderer!;
+        (int, int) Rank(string? layer, int order) => (layers.IndexOf(layer), order);
+
+        foreach (var mark in Take(key).GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            var rank = Rank(mark.sortingLayerName, mark.sortingOrder);
+            Assert.True(rank.CompareTo(Rank(SortingLayers.Stage, ground.sortingOrder)) > 0, $"{key}'s {mark.GameObject.Name} lies under the ground");
+            Assert.True(rank.CompareTo(Rank(figure.sortingLayerName, figure.sortingOrder)) < 0, $"{key}'s {mark.GameObject.Name} covers the figures");
+        }
     }
 
     private GameObject Take(string key) => _battle.Battle.GetEffect(key) ?? throw new Xunit.Sdk.XunitException($"no {key}");
