@@ -12,8 +12,8 @@ namespace Pelloran.Desktop.Tools;
 /// <summary>
 /// The development view of the effects: every template in content/Effects, a row each, at a few moments after a copy
 /// of it is switched on, as the game would take it from its pool. Each picture is a world of its own that runs whole
-/// frames from the switch-on on a fixed seed, so the sheet shows what the effect's own components and particles do
-/// without anyone setting it up; a row notes the exceptions its components threw and a cell whether it switched
+/// frames from the switch-on on a fixed seed, so the sheet shows what the effect's own components and particles do,
+/// after the set-up its caller in the battle would give it (<see cref="EffectPreview"/>); a row notes the exceptions its components threw and a cell whether it switched
 /// itself off and how many particles were alive.
 /// </summary>
 internal static class EffectSheet
@@ -104,6 +104,7 @@ internal static class EffectSheet
         var world = new World { Random = new Random(Seed) };
         var effect = world.Instantiate(prototype, new Vector3(at, 0f));
         if (!effect.ActiveSelf) effect.SetActive(true);
+        EffectPreview.SetUp(effect);
         var frames = (int)MathF.Round(seconds / Frame);
         for (var i = 0; i < frames; i++) world.Step(Frame);
         return world;
