@@ -94,6 +94,26 @@ public sealed class ArcherBowTests : IDisposable
         Assert.Equal(0.6f, archer._drawPower, 5);
     }
 
+    /// <summary>The bow turns every frame while an archer aims: its pose is set in place, never made anew.</summary>
+    [Fact]
+    public void Turning_the_bow_back_and_forth_allocates_nothing()
+    {
+        var archer = _field.SpawnArcher(_field.Friendly, -5f);
+        archer.Aim(40f);
+        _field.StepSeconds(1f);
+
+        var allocated = 0L;
+        foreach (var elevation in new[] { -20f, 60f, -45f, 10f })
+        {
+            archer.Aim(elevation);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _field.StepSeconds(0.5f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0L, allocated);
+    }
+
     [Fact]
     public void The_bow_turns_toward_its_target_elevation_and_the_aim_bone_follows_it()
     {
@@ -105,7 +125,7 @@ public sealed class ArcherBowTests : IDisposable
 
         var bone = archer.skeletonAnimation!.Skeleton.FindBone(Archer.AIM_BONE)!;
         var bowElevation = archer._currentAim - 4f;
-        Assert.InRange(bone.Rotation, bowElevation - Archer.AIM_POSE_STEP / 2f, bowElevation + Archer.AIM_POSE_STEP / 2f);
+        Assert.Equal(bowElevation, bone.Rotation, 2);
         var direction = archer.ArrowLaunchDirection(false);
         Assert.Equal(MathF.Sin(archer._currentAim * MathF.PI / 180f), direction.Y, 4);
     }
