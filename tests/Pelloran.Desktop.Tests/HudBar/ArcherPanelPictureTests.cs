@@ -3,12 +3,11 @@ using Pelloran.Desktop.Rendering;
 using Pelloran.Desktop.Tests.Rendering;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Input;
-using Pelloran.Engine.Objects;
-using Pelloran.Engine.UI;
 using Pelloran.Game;
 using Pelloran.Game.Entities;
 using Pelloran.UserInterface;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using static Pelloran.Desktop.Tests.HudBar.PanelPicture;
 
 namespace Pelloran.Desktop.Tests.HudBar;
 
@@ -21,14 +20,9 @@ namespace Pelloran.Desktop.Tests.HudBar;
 /// <remarks>Drawn in a process of its own: one graphics device per process.</remarks>
 public sealed class ArcherPanelPictureTests
 {
-    private const float Frame = 1f / 60f;
-    private const float PlaySeconds = 4f;
     private const int DrawFrames = 40;
     private const int AfterShotFrames = 20;
     private const float ArcherX = -14f;
-    private const int Width = 1280;
-    private const int Height = 720;
-    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly Vector2 DrawStart = new(760f, 420f);
     private static readonly Vector2 PullBy = new(-200f, -150f);
 
@@ -38,11 +32,7 @@ public sealed class ArcherPanelPictureTests
         var data = Directory.CreateTempSubdirectory("pelloran-archer-panel-").FullName;
         try
         {
-            var app = new GameApplication(new GameLaunch { DataDirectory = data, ContentDirectory = ContentFolder, ClockStart = 1000, Autoplay = true });
-            GameController.Autoplay = true;
-            Assert.True(app.HandOverLevel("Tests/EveryKind"));
-            app.Start("Game");
-            for (var t = 0f; t < PlaySeconds; t += Frame) app.Step(Frame);
+            var app = StartEveryKindBattle(data);
             var team = GameController.Instance!.FriendlyTeam!;
             var archer = (Archer)team.BuildUnit(Unit.Type.ARCHER, true, null, null)!;
             // Out of the castle, where the camera can follow it: the camera stops short of the castle.
@@ -97,9 +87,8 @@ public sealed class ArcherPanelPictureTests
 
             var button = panel.arrowCam!.GameObject;
             Assert.True(button.ActiveInHierarchy);
-            var face = button.Transform.Find("Face")!.GameObject.GetComponent<Image>()!.color.ToXna();
-            var drawn = PixelAt(pixels, EdgeOf(button));
-            Assert.True(Math.Abs(face.R - drawn.R) + Math.Abs(face.G - drawn.G) + Math.Abs(face.B - drawn.B) < 40, $"the button's face {face}, the picture there {drawn}");
+            var (face, drawn) = FaceOf(button, pixels);
+            Assert.True(Shows(face, drawn), $"the button's face {face}, the picture there {drawn}");
             Assert.Null(panel.attackButton);
             Assert.Null(panel.blockButton);
             Assert.True(panel.joystick!.GameObject.ActiveInHierarchy);
@@ -114,15 +103,4 @@ public sealed class ArcherPanelPictureTests
             Directory.Delete(data, recursive: true);
         }
     }
-
-    /// <summary>A point on the button's face between its picture and its rim, in screen pixels from the lower left.</summary>
-    private static Vector2 EdgeOf(GameObject button)
-    {
-        var rect = button.GetComponent<RectTransform>()!;
-        var inside = rect.Rect.Center + new Vector2(0f, rect.Rect.Height * 0.36f);
-        return Vector2.Transform(inside, rect.LocalToScreen);
-    }
-
-    private static XnaColor PixelAt(XnaColor[] pixels, Vector2 screen) =>
-        pixels[(Height - 1 - (int)screen.Y) * Width + (int)screen.X];
 }

@@ -1,13 +1,11 @@
-using System.Numerics;
 using Pelloran.Desktop.Rendering;
 using Pelloran.Desktop.Tests.Rendering;
 using Pelloran.Engine.Drawing;
-using Pelloran.Engine.Objects;
-using Pelloran.Engine.UI;
 using Pelloran.Game;
 using Pelloran.Game.Entities;
 using Pelloran.UserInterface;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using static Pelloran.Desktop.Tests.HudBar.PanelPicture;
 
 namespace Pelloran.Desktop.Tests.HudBar;
 
@@ -19,12 +17,6 @@ namespace Pelloran.Desktop.Tests.HudBar;
 /// <remarks>Drawn in a process of its own: one graphics device per process.</remarks>
 public sealed class PanelPictureTests
 {
-    private const float Frame = 1f / 60f;
-    private const float PlaySeconds = 4f;
-    private const int Width = 1280;
-    private const int Height = 720;
-    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
-
     private const string AtCap = "rodidaze-at-cap";
 
     private static readonly (string Name, Unit.Type Kind, bool AtCap)[] Cases =
@@ -39,11 +31,7 @@ public sealed class PanelPictureTests
         var data = Directory.CreateTempSubdirectory("pelloran-panel-").FullName;
         try
         {
-            var app = new GameApplication(new GameLaunch { DataDirectory = data, ContentDirectory = ContentFolder, ClockStart = 1000, Autoplay = true });
-            GameController.Autoplay = true;
-            Assert.True(app.HandOverLevel("Tests/EveryKind"));
-            app.Start("Game");
-            for (var t = 0f; t < PlaySeconds; t += Frame) app.Step(Frame);
+            var app = StartEveryKindBattle(data);
             var team = GameController.Instance!.FriendlyTeam!;
 
             var seen = new Dictionary<string, (bool Shown, XnaColor Face, XnaColor Drawn, bool Sign)>();
@@ -71,15 +59,15 @@ public sealed class PanelPictureTests
 
                     var panel = Hud.Instance!.currentControls!;
                     var button = panel.blockButton!;
-                    var face = button.Transform.Find("Face")!.GameObject.GetComponent<Image>()!;
-                    seen[name] = (button.ActiveSelf, face.color.ToXna(), PixelAt(pixels, EdgeOf(button)), panel.maxMinions is { GameObject.ActiveInHierarchy: true });
+                    var (face, drawn) = FaceOf(button, pixels);
+                    seen[name] = (button.ActiveSelf, face, drawn, panel.maxMinions is { GameObject.ActiveInHierarchy: true });
                 }
             });
 
             // The spent summon is dimmed under its sign, so only the others show the face's own colour.
             foreach (var (name, (shown, face, drawn, _)) in seen.Where(s => s.Key != AtCap))
             {
-                var close = Math.Abs(face.R - drawn.R) + Math.Abs(face.G - drawn.G) + Math.Abs(face.B - drawn.B) < 40;
+                var close = Shows(face, drawn);
                 Assert.True(close == shown, $"{name}: secondary button shown {shown}, its face {face} and the picture there {drawn}");
             }
             Assert.Equal(["zovirovu", "giant-leader", "rodidaze", AtCap], seen.Where(s => s.Value.Shown).Select(s => s.Key));
@@ -91,15 +79,4 @@ public sealed class PanelPictureTests
             Directory.Delete(data, recursive: true);
         }
     }
-
-    /// <summary>A point on the button's face between its picture and its rim, in screen pixels from the lower left.</summary>
-    private static Vector2 EdgeOf(GameObject button)
-    {
-        var rect = button.GetComponent<RectTransform>()!;
-        var inside = rect.Rect.Center + new Vector2(0f, rect.Rect.Height * 0.36f);
-        return Vector2.Transform(inside, rect.LocalToScreen);
-    }
-
-    private static XnaColor PixelAt(XnaColor[] pixels, Vector2 screen) =>
-        pixels[(Height - 1 - (int)screen.Y) * Width + (int)screen.X];
 }

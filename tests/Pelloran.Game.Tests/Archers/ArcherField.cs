@@ -79,27 +79,12 @@ public sealed class ArcherField : IDisposable
     public List<Arrow> ActiveArrows() =>
         _battle.Pools.EffectPool(Archer.ARROW_EFFECT)?.Copies.Where(o => o.ActiveSelf).Select(o => o.GetComponent<Arrow>()!).ToList() ?? [];
 
-    /// <summary>Both teams stepped every physics step, as the battle controller does.</summary>
-    public void RunTheTeams() => World.AddFixedStepSystem(() =>
-    {
-        Friendly.Update();
-        Enemy.Update();
-    });
-
     public void Step(int frames = 1) => _battle.Step(frames);
 
     public void StepSeconds(float seconds) => _battle.StepSeconds(seconds);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
-    public bool StepUntil(Func<bool> done, float seconds = 3f)
-    {
-        for (var i = 0; i < seconds * 60f; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, float seconds = 3f) => _battle.StepUntil(done, seconds);
 
     public void Dispose() => _battle.Dispose();
 

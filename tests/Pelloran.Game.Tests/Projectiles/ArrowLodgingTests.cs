@@ -66,10 +66,10 @@ public sealed class ArrowLodgingTests : IDisposable
         _field.Step();
         Loose(others);
         var arrow = _field.ShootAt(ArrowField.Part(target, "Chest"), _field.Friendly);
-        Assert.True(StepUntil(() => arrow.hasStopped));
+        Assert.True(_field.Scene.StepUntil(() => arrow.hasStopped));
         var stopped = _field.World.Clock.Time;
 
-        Assert.True(StepUntil(() => arrow.isFadingOut, wait + 1f));
+        Assert.True(_field.Scene.StepUntil(() => arrow.isFadingOut, wait + 1f));
         Assert.Equal(wait, _field.World.Clock.Time - stopped, 0.1f);
     }
 
@@ -200,15 +200,5 @@ public sealed class ArrowLodgingTests : IDisposable
         _field.StepSeconds(0.05f);
         Assert.True(again.trail.Enabled);
         Assert.True(again.trail.emitting);
-    }
-
-    private bool StepUntil(Func<bool> done, float seconds = 3f)
-    {
-        for (var i = 0; i < seconds * 60f; i++)
-        {
-            if (done()) return true;
-            _field.Step();
-        }
-        return done();
     }
 }

@@ -107,6 +107,17 @@ public sealed class BattleFixture : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
+    public bool StepUntil(Func<bool> done, float seconds = 3f)
+    {
+        for (var i = 0; i < seconds * 60f; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
     /// <summary>The sounds that start playing while <paramref name="act"/> runs.</summary>
     public List<AudioSource> SoundsDuring(Action act)
     {

@@ -119,15 +119,7 @@ public sealed class ZovirovuField : IDisposable
     public void StepSeconds(float seconds) => _battle.StepSeconds(seconds);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
-    public bool StepUntil(Func<bool> done, float seconds = 3f)
-    {
-        for (var i = 0; i < seconds * 60f; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, float seconds = 3f) => _battle.StepUntil(done, seconds);
 
     public void Dispose() => _battle.Dispose();
 
