@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
+using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
 
 namespace Pelloran.Tovelin.Game.Entities;
@@ -63,14 +64,7 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
     /// <summary>The font size the text shows now.</summary>
     public float FontSize => text is null || characterSize <= 0f ? 0f : text.size / characterSize;
 
-    // The scatter of every number of this world.
-    private Scatter _scatter = null!;
-
-    protected override void Awake()
-    {
-        text = GetComponentInChildren<TextRenderer>(includeInactive: true);
-        _scatter = World.Services.GetOrAdd(() => new Scatter());
-    }
+    protected override void Awake() => text = GetComponentInChildren<TextRenderer>(includeInactive: true);
 
     /// <summary>
     /// Starts a number showing <paramref name="message"/>: its motion toward <paramref name="direction"/> (+1 or -1),
@@ -79,9 +73,9 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
     /// </summary>
     public void init(int direction, Vector3 position, string message, int type, bool isCrit, float percentOfTotal)
     {
-        var random = _scatter.Random;
-        velocity = new Vector3((SideSpeedBase + SideSpeedSpread * random.NextSingle()) * direction,
-            initialUpSpeed + random.NextSingle(), 0f) * DamageSpeedFactor;
+        // The effects' own stream: showing a number never shifts the draws the battle's rules make.
+        var random = EffectsRandom.Of(World);
+        velocity = Throw(random, SideSpeedBase, DamageSpeedFactor, direction);
         Transform.Position = position;
         elapsedTime = 0f;
         if (text is null) return;
@@ -103,8 +97,7 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
                 break;
             case Unit.NumberDisplayType.HEALING:
                 // A heal drifts up more slowly and closer to the unit than a blow throws its number.
-                velocity = new Vector3((HealSideSpeedBase + SideSpeedSpread * random.NextSingle()) * direction,
-                    initialUpSpeed + random.NextSingle(), 0f) * HealSpeedFactor;
+                velocity = Throw(random, HealSideSpeedBase, HealSpeedFactor, direction);
                 Show(Unit.NumberDisplayType.HEALING, healingColor, HEAL_PREFIX + message);
                 break;
             default:
@@ -143,16 +136,9 @@ public sealed partial class HealthTick : Behaviour, Unit.IHealthTick
     /// <summary>The amount as the number shows it: grouped in thousands in the player's culture, and 0 as nothing.</summary>
     public static string FormatAmount(int amount) => amount.ToString(AMOUNT_FORMAT, CultureInfo.CurrentCulture);
 
-    /// <summary>
-    /// The random stream the numbers of a world fly off on: their own, with a fixed seed, so a seeded run still
-    /// repeats, and showing a number (or a template without one) never shifts the draws the battle's rules make.
-    /// </summary>
-    private sealed class Scatter
-    {
-        private const int Seed = 16;
-
-        public Random Random { get; } = new(Seed);
-    }
+    /// <summary>A throw toward <paramref name="direction"/>: sideways from <paramref name="sideBase"/> up, upward from the initial speed up.</summary>
+    private Vector3 Throw(Random random, float sideBase, float factor, int direction) =>
+        new Vector3((sideBase + SideSpeedSpread * random.NextSingle()) * direction, initialUpSpeed + random.NextSingle(), 0f) * factor;
 
     private void Show(Unit.NumberDisplayType type, Color color, string message)
     {
