@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Projectiles;
 
@@ -28,12 +27,7 @@ public partial class Archer
     {
         ai?.target?.ProjectileJustShotAtMe();
         if (Battle?.GetEffect(ARROW_EFFECT) is not { } arrowObject || team is not { } side) return;
-        if (arrowObject.GetComponent<Arrow>() is not { } arrow)
-        {
-            Log.Error($"The effect '{ARROW_EFFECT}' has no {nameof(Arrow)}");
-            arrowObject.SetActive(false);
-            return;
-        }
+        if (Arrow.Of(arrowObject, ARROW_EFFECT) is not { } arrow) return;
         arrow.damage = GetAttackDamage();
         arrow.team = side;
         arrow.launchY = Transform.Position.Y;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
@@ -71,6 +72,18 @@ public partial class Arrow : Behaviour
     private ArrowCount? _count;
     // The side whose count this arrow's launch raised: lowered once, whatever the shooter sets afterwards.
     private Team? _countedTeam;
+
+    /// <summary>
+    /// The arrow of a projectile copy taken from the pools under <paramref name="key"/>; none, logged and the copy put
+    /// back, when that template has no arrow.
+    /// </summary>
+    public static Arrow? Of(GameObject copy, string key)
+    {
+        if (copy.GetComponent<Arrow>() is { } arrow) return arrow;
+        Log.Error($"The effect '{key}' has no {nameof(Arrow)}");
+        copy.SetActive(false);
+        return null;
+    }
 
     /// <summary>The arrow components of every kind and side switched on in <paramref name="world"/>.</summary>
     public static int NumArrowsActive(World world) => world.Services.TryGet<ArrowCount>()?.active ?? 0;

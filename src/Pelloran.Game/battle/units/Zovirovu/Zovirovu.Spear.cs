@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelloran.Achievements;
-using Pelloran.Engine.Diagnostics;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Projectiles;
 using Pelloran.Game.Tournament;
@@ -76,12 +75,7 @@ public partial class Zovirovu
 
     private void Launch(Engine.Objects.GameObject spear)
     {
-        if (spear.GetComponent<Arrow>() is not { } arrow)
-        {
-            Log.Error($"The effect '{SPEAR_EFFECT}' has no {nameof(Arrow)}");
-            spear.SetActive(false);
-            return;
-        }
+        if (Arrow.Of(spear, SPEAR_EFFECT) is not { } arrow) return;
         var side = team!;
         arrow.damage = side.UnitSelected == this ? spearDamage * userControlledDamageMultiplier : spearDamage;
         arrow.team = side;
