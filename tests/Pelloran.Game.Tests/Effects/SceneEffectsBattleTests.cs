@@ -1,8 +1,7 @@
 using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
-using Pelloran.Game.Tests.Platform;
+using Pelloran.Game.Tests.Levels;
 using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Tests.Effects;
@@ -32,14 +31,7 @@ public sealed class SceneEffectsBattleTests : IDisposable
     [Fact]
     public void A_level_battle_ends_with_every_scene_effect_back_in_its_pool_but_the_fallen_statues_holder()
     {
-        var app = new GameApplication(new GameLaunch
-        {
-            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 1, Autoplay = true,
-        });
-        app.World.RethrowExceptions = true;
-        GameController.Autoplay = true;
-        Assert.True(app.HandOverLevel("Level2"));
-        app.Start(SceneCatalog.Game);
+        var app = AutoplayBattle.Start(_data, "Level2", seed: 1);
         while (!app.Statistics.BattleFinished && app.GameSeconds < LimitSeconds) app.Step(Frame);
         Assert.True(app.Statistics.BattleFinished, $"no result after {LimitSeconds} s");
 

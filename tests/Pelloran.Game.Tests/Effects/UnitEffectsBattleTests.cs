@@ -1,8 +1,8 @@
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Effects;
 using Pelloran.Game.Entities;
-using Pelloran.Game.Frontend;
 using Pelloran.Game.Projectiles;
+using Pelloran.Game.Tests.Levels;
 using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Effects;
@@ -37,14 +37,7 @@ public sealed class UnitEffectsBattleTests : IDisposable
     public void A_whole_battle_finds_every_effect_it_asks_for_and_leaves_none_stranded_out_of_its_pool()
     {
         TestLog.CaptureInto(_log);
-        var app = new GameApplication(new GameLaunch
-        {
-            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 1, Autoplay = true,
-        });
-        app.World.RethrowExceptions = true;
-        GameController.Autoplay = true;
-        Assert.True(app.HandOverLevel(Level));
-        app.Start(SceneCatalog.Game);
+        var app = AutoplayBattle.Start(_data, Level, seed: 1);
         var stranded = new HashSet<string>();
         var frame = 0;
         while (!app.Statistics.BattleFinished && app.GameSeconds < LimitSeconds)

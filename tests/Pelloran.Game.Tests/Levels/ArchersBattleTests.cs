@@ -1,6 +1,4 @@
 using Pelloran.Game.Entities;
-using Pelloran.Game.Frontend;
-using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
@@ -25,14 +23,7 @@ public sealed class ArchersBattleTests : IDisposable
 
     private Outcome Fight(int seed)
     {
-        var app = new GameApplication(new GameLaunch
-        {
-            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = seed, Autoplay = true,
-        });
-        app.World.RethrowExceptions = true;
-        GameController.Autoplay = true;
-        Assert.True(app.HandOverLevel(Level));
-        app.Start(SceneCatalog.Game);
+        var app = AutoplayBattle.Start(_data, Level, seed);
 
         var watch = new KillWatch();
         while (!app.Statistics.BattleFinished && app.GameSeconds < LimitSeconds)

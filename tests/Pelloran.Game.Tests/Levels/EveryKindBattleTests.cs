@@ -1,6 +1,4 @@
 using Pelloran.Game.Entities;
-using Pelloran.Game.Frontend;
-using Pelloran.Game.Tests.Platform;
 
 namespace Pelloran.Game.Tests.Levels;
 
@@ -21,23 +19,10 @@ public sealed class EveryKindBattleTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private GameApplication Start(int seed)
-    {
-        var app = new GameApplication(new GameLaunch
-        {
-            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = seed, Autoplay = true,
-        });
-        app.World.RethrowExceptions = true;
-        GameController.Autoplay = true;
-        Assert.True(app.HandOverLevel(Level));
-        app.Start(SceneCatalog.Game);
-        return app;
-    }
-
     [Fact]
     public void Every_kind_uses_its_own_move_in_the_battle_and_no_rodidaze_summons_past_its_cap()
     {
-        var app = Start(seed: 1);
+        var app = AutoplayBattle.Start(_data, Level, seed: 1);
         var watch = new MoveWatch();
         while (!app.Statistics.BattleFinished && app.GameSeconds < LimitSeconds)
         {
