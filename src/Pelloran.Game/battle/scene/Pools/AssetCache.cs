@@ -2,14 +2,16 @@ using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
 using Pelloran.Game.Entities;
+using Pelloran.Game.Spells;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game;
 
 /// <summary>
-/// The templates of every unit kind and pooled effect, each findable by its key: units by their
-/// <see cref="Unit.prefabType"/>, effects by object name. One cache per run, kept across scene loads. Besides the
-/// templates its own template lists, it takes every template of the units folder and of the effects folder. Each world
-/// has its own, found in the world's services.
+/// The templates of every unit kind, pooled effect and spell, each findable by its key: units by their
+/// <see cref="Unit.prefabType"/>, effects by object name, spells by their item. One cache per run, kept across scene
+/// loads. Besides the templates its own template lists, it takes every template of the units, effects and spells
+/// folders. Each world has its own, found in the world's services.
 /// </summary>
 public sealed class AssetCache : Behaviour
 {
@@ -19,8 +21,10 @@ public sealed class AssetCache : Behaviour
 
     public string unitsFolder = "Units";
     public string effectsFolder = "Effects";
+    public string spellsFolder = "Spells";
     [Serialized] private List<Unit> _unitPrefabsList = [];
     [Serialized] private List<GameObject> _effectPrefabsList = [];
+    [Serialized] private List<Spell> _spellPrefabsList = [];
     private Dictionary<Unit.Type, Unit> _unitPrefabs = new();
     private Dictionary<string, GameObject> _effectPrefabs = new(StringComparer.Ordinal);
 
@@ -49,6 +53,12 @@ public sealed class AssetCache : Behaviour
 
     /// <summary>The unit template of the kind, or none.</summary>
     public static GameObject? GetUnitPrefab(Unit.Type unitType) => Instance?.GetUnitTemplate(unitType)?.GameObject;
+
+    /// <summary>The spell template of the item, or none.</summary>
+    public static GameObject? GetSpellPrefab(Item item) => Instance?.GetSpellTemplate(item)?.GameObject;
+
+    /// <summary>This cache's first spell template carrying <paramref name="item"/>, or none.</summary>
+    public Spell? GetSpellTemplate(Item item) => _spellPrefabsList.Find(spell => spell.item == item);
 
     /// <summary>This cache's template unit of the kind, or none.</summary>
     public Unit? GetUnitTemplate(Unit.Type unitType) => _unitPrefabs.GetValueOrDefault(unitType);
@@ -106,6 +116,12 @@ public sealed class AssetCache : Behaviour
                 Log.Error($"Effect template '{effect.Name}' is repeated; the first one is kept");
         }
         Log.Info("Done effects");
+
+        foreach (var template in LoadFolder(resources, spellsFolder))
+        {
+            if (template.GetComponent<Spell>() is { } spell) _spellPrefabsList.Add(spell);
+            else Log.Error($"{spellsFolder}/{template.Name} has no spell component");
+        }
         Log.Info("Finished asset cache init");
     }
 

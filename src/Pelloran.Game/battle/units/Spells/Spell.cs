@@ -1,3 +1,4 @@
+using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
 using Pelloran.Store.Shop;
@@ -26,6 +27,22 @@ public class Spell : Behaviour
     {
         Team = team;
         team.spells[item] = this;
+    }
+
+    /// <summary>
+    /// Casts <paramref name="item"/> for <paramref name="team"/> the one way every caster does: a copy of the item's
+    /// template from the asset cache, registered at once. None, logged, when the item has no template.
+    /// </summary>
+    public static Spell? Cast(Item item, Team team)
+    {
+        if (AssetCache.GetSpellPrefab(item) is not { } template)
+        {
+            Log.Error($"No spell template for {item}");
+            return null;
+        }
+        var spell = team.castle.World!.Instantiate(template).GetComponent<Spell>()!;
+        spell.Init(team);
+        return spell;
     }
 
     /// <summary>1 at the start, falling to 0 once <see cref="cooldown"/> seconds of game time have passed.</summary>
