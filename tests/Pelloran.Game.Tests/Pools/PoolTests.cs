@@ -1,7 +1,9 @@
 using Pelloran.Engine.Objects;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Services;
+using Pelloran.Game.Spells;
 using Pelloran.Game.Tests.Units;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Tests.Pools;
 
@@ -136,6 +138,30 @@ public sealed class AssetCacheTests : IDisposable
 
         Assert.Equal(5, AssetCache.UnitPrefabsList()!.Count);
         Assert.Contains(_battle.Environment.LogLines, l => l.Contains("Could not load Units/Broken"));
+    }
+
+    [Fact]
+    public void Spell_templates_are_found_by_item_the_first_of_a_repeated_item_kept_and_a_template_without_a_spell_logged()
+    {
+        _battle = new BattleFixture(extraFiles: new Dictionary<string, string>
+        {
+            ["Spells/A Rage.json"] = """{ "components": { "VovudadiroRage": { "item": "VOVUDADIRO_RAGE", "cooldown": 3 } } }""",
+            ["Spells/B Rage.json"] = """{ "components": { "VovudadiroRage": { "item": "VOVUDADIRO_RAGE", "cooldown": 9 } } }""",
+            ["Spells/Nothing.json"] = """{ "components": { } }""",
+        });
+
+        Assert.Equal("A Rage", AssetCache.GetSpellPrefab(Item.VOVUDADIRO_RAGE)!.Name);
+        Assert.Null(AssetCache.GetSpellPrefab(Item.HEAL));
+        Assert.Contains(_battle.Environment.LogLines, l => l.Contains("Spells/Nothing has no spell component"));
+
+        var cast = Spell.Cast(Item.VOVUDADIRO_RAGE, _battle.Friendly)!;
+        Assert.Equal(3f, cast.cooldown);
+        Assert.Same(cast, _battle.Friendly.GetSpell(Item.VOVUDADIRO_RAGE));
+        Assert.NotSame(AssetCache.Instance!.GetSpellTemplate(Item.VOVUDADIRO_RAGE), cast);
+
+        Assert.Null(Spell.Cast(Item.HEAL, _battle.Friendly));
+        Assert.False(_battle.Friendly.IsSpellActive(Item.HEAL));
+        Assert.Contains(_battle.Environment.LogLines, l => l.Contains("No spell template for HEAL"));
     }
 
     [Fact]
