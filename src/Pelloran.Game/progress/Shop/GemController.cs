@@ -81,7 +81,7 @@ public static partial class GemController
         return true;
     }
 
-    internal static bool CanSpend(int amount)
+    private static bool CanSpend(int amount)
     {
         if (amount >= 0 && amount <= Gems) return true;
         Log.Warning($"Refused to spend {amount.ToString(CultureInfo.InvariantCulture)} gems of {Gems.ToString(CultureInfo.InvariantCulture)}.");
