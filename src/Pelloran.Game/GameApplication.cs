@@ -14,7 +14,9 @@ using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 using Pelloran.Store.Skins;
+using Pelloran.Utility;
 
 namespace Pelloran.Game;
 
@@ -45,6 +47,7 @@ public sealed class GameApplication
         _storage.SaveFailed += OnSaveFailed;
         MakeDataFolder();
         Prefs.Store = new PreferenceStore(Path.Combine(launch.DataDirectory, PreferencesFile), _storage);
+        ProtectedPlayerPrefs.UseDataDirectory(launch.DataDirectory, _storage);
         Settings.Store = new SettingsStore(
             Path.Combine(launch.ContentDirectory, SettingsFile),
             Path.Combine(launch.DataDirectory, SettingsFile),
@@ -63,6 +66,7 @@ public sealed class GameApplication
         UnitTemplate.Register(Resources);
         CampaignData.UseResources(Resources);
         SkinShopController.UseResources(Resources);
+        ShopLoader.UseWorld(World);
         LevelLoader.UseResources(Resources);
         GameController.Autoplay = launch.Autoplay;
         World.Services.Set(Statistics);

@@ -4,6 +4,7 @@ using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
 using Pelloran.Engine.Scenes;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Frontend;
 
@@ -44,10 +45,7 @@ public sealed class LoadingScreen : Behaviour
     /// <summary>A load was accepted and its scene is not active yet.</summary>
     public static bool IsLoadPending => loadingAsyncOperation is { IsDone: false };
 
-    /// <summary>
-    /// Raised whenever a new scene has become active. The shop presenter subscribes here to resynchronise its displayed
-    /// gem and item counts with the true ones.
-    /// </summary>
+    /// <summary>Raised whenever a new scene has become active, after the shop's displayed counts are set to the true ones.</summary>
     public static event Action? ActiveSceneChanged;
 
     public LoadingScreenAnimator Animator => _animator;
@@ -142,8 +140,12 @@ public sealed class LoadingScreen : Behaviour
         instance?._animator.SetTrigger(LoadingScreenAnimator.DoneTrigger);
     }
 
-    /// <summary>Tells the screens that keep displayed counts that a new scene is active.</summary>
-    public static void UpdatesOnSceneChange() => ActiveSceneChanged?.Invoke();
+    /// <summary>Sets the displayed gem and item counts to the true ones, and tells the screens that a new scene is active.</summary>
+    public static void UpdatesOnSceneChange()
+    {
+        ShopPresenter.SyncAllDisplayNumbersOnSceneChange();
+        ActiveSceneChanged?.Invoke();
+    }
 
     /// <summary>The cover has finished coming in (always true when it is not coming in or showing).</summary>
     public bool HasFinishedAnimatingIn() => !_animator.IsCovering || _animator.NormalizedTime >= 1f;

@@ -7,6 +7,7 @@ using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game;
@@ -191,12 +192,13 @@ public sealed partial class GameController
         SetText(menu?.timeText, FormattedBattleTime());
     }
 
-    /// <summary>The clock held, every screen of the HUD put away, and the win screen shown.</summary>
+    /// <summary>The clock held, every screen of the HUD put away, the win screen shown, and the won battle's gems given.</summary>
     private void ShowWinScreen()
     {
         _time.Hold(BattleOver);
         HideHudScreens();
         Hud?.winScreen?.SetActive(true);
+        GemController.GenerateGems();
     }
 
     // Hidden and shown again, so its appearance plays once more.

@@ -9,6 +9,7 @@ using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 using Pelloran.Store.Skins;
 using Pelloran.UserInterface;
 
@@ -196,6 +197,7 @@ public sealed partial class GameController : Behaviour, IBattleRules
 
     protected override void Start()
     {
+        ShopLoader.Load();
         var buildings = LoadLevel(LevelLoader.LevelPrefabToLoad);
         var level = _level!;
         Battle.Progress = CampaignData.ReadBattleProgress();
