@@ -29,7 +29,7 @@ public sealed partial class Personality
         foreach (var ability in specialAbilities)
         {
             if (Clock.Time - ability.lastCastTime <= ability.timeToWaitBetweenCasts || enemy.IsSpellActive(ability.spell)) continue;
-            if ((World.Services.TryGet<AssetCache>() ?? AssetCache.Instance)?.GetSpellTemplate(ability.spell) is not { } template || !template.AiShouldCast(enemy)) continue;
+            if (AssetCache.GetSpellTemplate(World, ability.spell) is not { } template || !template.AiShouldCast(enemy)) continue;
             Spell.Cast(ability.spell, enemy);
             ability.lastCastTime = Clock.Time;
             Say(whenUsingGlobalSpells);

@@ -57,6 +57,12 @@ public sealed class AssetCache : Behaviour
     /// <summary>The spell template of the item, or none.</summary>
     public static GameObject? GetSpellPrefab(Item item) => Instance?.GetSpellTemplate(item)?.GameObject;
 
+    /// <summary>
+    /// The spell template of the item in <paramref name="world"/>'s own cache, or none: the last cache set up may be
+    /// another battle's.
+    /// </summary>
+    public static Spell? GetSpellTemplate(World world, Item item) => (LiveIn(world) ?? Instance)?.GetSpellTemplate(item);
+
     /// <summary>This cache's first spell template carrying <paramref name="item"/>, or none.</summary>
     public Spell? GetSpellTemplate(Item item) => _spellPrefabsList.Find(spell => spell.item == item);
 

@@ -37,9 +37,7 @@ public class Spell : Behaviour
     public static Spell? Cast(Item item, Team team)
     {
         var world = team.castle.World!;
-        // The team's own world's cache: the last cache set up may be another battle's.
-        var cache = world.Services.TryGet<AssetCache>() ?? AssetCache.Instance;
-        if (cache?.GetSpellTemplate(item)?.GameObject is not { } template)
+        if (AssetCache.GetSpellTemplate(world, item)?.GameObject is not { } template)
         {
             Log.Error($"No spell template for {item}");
             return null;
