@@ -258,7 +258,7 @@ public sealed class LightningTests
     [Theory]
     [InlineData(Lightning.TypeMode._2D)]
     [InlineData(Lightning.TypeMode._3D)]
-    public void The_same_seed_draws_the_same_bolts(Lightning.TypeMode mode)
+    public void Every_world_draws_the_same_bolts_whatever_the_seed_of_its_rules(Lightning.TypeMode mode)
     {
         List<Vector3> Run(int seed)
         {
@@ -273,8 +273,9 @@ public sealed class LightningTests
             return points;
         }
 
+        // The shape draws on the effects' own source, so the battle's seed neither moves it nor is moved by it.
         Assert.Equal(Run(5), Run(5));
-        Assert.NotEqual(Run(5), Run(6));
+        Assert.Equal(Run(5), Run(6));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

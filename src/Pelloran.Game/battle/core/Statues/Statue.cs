@@ -8,6 +8,7 @@ using Pelloran.Engine.Physics;
 using Pelloran.Engine.Resources;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Entities;
 
@@ -21,6 +22,9 @@ public class Statue : Unit
     public const float SHIELD_TIME = 8f;
     public const string INCOME_EFFECT = "GoldIncome";
     public const string DESTROY_SOUND = "StatueDestroy";
+
+    /// <summary>The part holding the turret that the turret spell shows and fires.</summary>
+    public const string TOWER_POWER_NAME = "TowerPower";
 
     /// <summary>The armory upgrade that raises the statues' passive income.</summary>
     public const string U_STATUE_INCOME = "statue_income";
@@ -46,6 +50,8 @@ public class Statue : Unit
     [NonSerialized] public float lastPassiveIncomeTime;
     public float statueHealthUpgradePercentagePerLevel = 1f;
     public bool isPassiveIncomeEnabled = true;
+    /// <summary>The turret on the statue (the part <see cref="TOWER_POWER_NAME"/>), hidden until the turret spell shows it.</summary>
+    [NonSerialized] public UIAnimator? towerPowerAnimator;
     [NonSerialized] public float statueShieldTimeActivated = -SHIELD_TIME;
     [NonSerialized] public LinkedList<RecentAttack> recentAttacks = new();
 
@@ -58,6 +64,12 @@ public class Statue : Unit
         boxCollider2d = GetComponentInChildren<BoxCollider2D>(includeInactive: true);
         collider2d = boxCollider2d;
         statueShieldTimeActivated = -SHIELD_TIME;
+        foreach (var part in GameObject.SelfAndDescendants())
+        {
+            if (part.Name != TOWER_POWER_NAME) continue;
+            towerPowerAnimator = part.GetComponent<UIAnimator>();
+            break;
+        }
     }
 
     /// <summary>Set-up for a team, in place of a fighter's: the side's colours, full health (more for the player's upgrades), its bar, the income clock.</summary>
@@ -105,7 +117,9 @@ public class Statue : Unit
 
     public void ActivateShield() => statueShieldTimeActivated = Clock.Time;
 
-    public bool IsShieldActivated() => Clock.Time - statueShieldTimeActivated < SHIELD_TIME;
+    /// <summary>The turret spell is up for the statue's side, or the shield was switched on less than 8 s ago.</summary>
+    public bool IsShieldActivated() =>
+        team?.IsSpellActive(Item.STATUE_TURRET) == true || Clock.Time - statueShieldTimeActivated < SHIELD_TIME;
 
     /// <summary>
     /// A blow on the statue: nothing when more than 7 other attackers have struck in the last 4 s (so attackers take

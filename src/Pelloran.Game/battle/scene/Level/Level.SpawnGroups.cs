@@ -2,6 +2,8 @@ using Pelloran.Engine.Diagnostics;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Services;
+using Pelloran.Game.Spells;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Levels;
 
@@ -91,13 +93,17 @@ public partial class Level
     private bool IsDesperate(Team team) =>
         team.HasStatue && team.statue!.health < castleHealthPercentageToSpawnDesperationSpawnGroup * team.statue.MaxHealth;
 
-    /// <summary>The enemy's statue is shielded and its group arrives (the tip is not shown in a tournament).</summary>
+    /// <summary>
+    /// The enemy's statue is shielded and its group arrives (the tip is not shown in a tournament), with the statue's
+    /// turret when the level asks for it.
+    /// </summary>
     private void SpawnEnemyDesperationGroup(Team enemy)
     {
         if (desperationSpawnGroup.hasSpawned || !IsDesperate(enemy)) return;
         if (!CampaignData.IsInTournamentMode()) ShowReinforcementsTip();
         foreach (var kind in desperationSpawnGroup.units)
             enemy.BuildUnit(kind, true, desperationSpawnGroup, GetOverridesFromSpawnGroup(desperationSpawnGroup, kind));
+        if (useLazerOnDesperation) Spell.Cast(Item.STATUE_TURRET, enemy);
         enemy.statue!.ActivateShield();
         desperationSpawnGroup.hasSpawned = true;
     }

@@ -48,7 +48,7 @@ public sealed partial class Lightning
     /// <summary>Splits every piece of the branch once at a displaced midpoint, sometimes growing a new branch there.</summary>
     private void SplitEachPiece(List<ListLineSubLightning> branch, float g)
     {
-        var random = World.Random;
+        var random = EffectsRandom.Of(World);
         for (var i = 0; i < branch.Count; i += 2)
         {
             var piece = branch[i];

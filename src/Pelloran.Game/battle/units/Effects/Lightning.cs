@@ -9,7 +9,8 @@ namespace Pelloran.Game.Effects;
 /// <see cref="DeltaTimeNextSubLightning"/> for <see cref="MaxTimeLifeLightning"/>, the flicker of a strike; each
 /// drawing is one <see cref="MolniyaLych"/> copy per branch under this object, fading on its own. At the end of its
 /// life the bolt removes itself with everything under it, or starts over when it loops (a pooled bolt loops and is
-/// switched off by its user). Every random draw comes from the world's random source, so a seeded run repeats.
+/// switched off by its user). Its shape draws on the effects' random source, never the rules', so a bolt changes
+/// nothing in the battle and a run repeats.
 /// </summary>
 public sealed partial class Lightning : Behaviour
 {
