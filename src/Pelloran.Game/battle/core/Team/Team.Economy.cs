@@ -1,4 +1,5 @@
 using Pelloran.Game.Tournament;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Entities;
 
@@ -11,6 +12,8 @@ public sealed partial class Team
     private const float GiantAvatarBuildTimeFactor = 0.5f;
     private const float VovudadiroAvatarBuildTimeFactor = 0.8f;
     private const float InstantBuildRate = 9f;
+    // The training haste trains a third faster again than a level's instant build, whatever the build-time modifier.
+    private const float HasteBuildFactor = 1.33f;
 
     /// <summary>
     /// Pays for one unit of the kind and queues it. Refused, with nothing changed, without a template, when the gold
@@ -56,7 +59,8 @@ public sealed partial class Team
     }
 
     /// <summary>
-    /// Advances the head of the queue by one physics step; when it is done (or the level builds at once) it is built.
+    /// Advances the head of the queue by one physics step, fast while the team's training haste lasts; when it is done
+    /// (or the level builds at once) it is built.
     /// A head whose unit cannot be had from the pools is dropped and paid back, so the queue never jams.
     /// </summary>
     public void UpdateBuildQueues()
@@ -66,6 +70,7 @@ public sealed partial class Team
         var head = buildQueue[0];
         var step = _world.Clock.DeltaTime;
         if (rules.HasReallyImmediateNoWaitBuildTime) head.timeRemaining = -1f;
+        else if (IsSpellActive(Item.TRAINING_HASTE)) head.timeRemaining -= step * InstantBuildRate * HasteBuildFactor;
         else if (rules.HasInstantBuild) head.timeRemaining -= step * InstantBuildRate;
         else head.timeRemaining -= step * BuildTimeModifier;
         buildQueue[0] = head;

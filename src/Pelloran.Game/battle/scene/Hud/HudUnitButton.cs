@@ -1,14 +1,17 @@
+using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.UI;
 
 /// <summary>
 /// One build button: the kind's own figure, its price, how many wait in the player's build queue, the spinner of the
-/// unit in training and a control that takes one back out of the queue.
+/// unit in training and a control that takes one back out of the queue. While the player's training haste lasts its
+/// outline pulses.
 /// </summary>
 public sealed class HudUnitButton : Behaviour
 {
@@ -27,7 +30,17 @@ public sealed class HudUnitButton : Behaviour
     /// <summary>The kind's figure, drawn small in its stand pose.</summary>
     public UISkeleton? icon;
 
+    /// <summary>Radians per second of game time of the haste outline's pulse.</summary>
+    public float pulseRate = 1f;
+
+    /// <summary>How far the haste outline reaches at the height of its pulse.</summary>
+    public float pulseDistance = 2f;
+
+    private HudUnitButtonOutline? _outline;
     private int _numToShow;
+
+    /// <summary>The outline that pulses while the player's training haste lasts; none on a button without one.</summary>
+    public HudUnitButtonOutline? Outline => _outline;
 
     /// <summary>Takes the most recently queued unit of this kind back out of the player's queue, refunded.</summary>
     public void CancelButton()
@@ -56,13 +69,22 @@ public sealed class HudUnitButton : Behaviour
 
     protected override void Start()
     {
+        _outline = GetComponentInChildren<HudUnitButtonOutline>(includeInactive: true);
+        if (_outline is not null) _outline.Enabled = false;
         queueCount?.GameObject.SetActive(false);
         buildTimer?.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (GameController.Instance?.FriendlyTeam is not { } team || queueCount is null) return;
+        if (GameController.Instance?.FriendlyTeam is not { } team) return;
+        UpdateQueue(team);
+        UpdateHaste(team);
+    }
+
+    private void UpdateQueue(Team team)
+    {
+        if (queueCount is null) return;
         var waiting = team.NumberOfUnitsInBuildQueue(unitType);
         var shown = queueCount.GameObject.ActiveSelf;
         if (waiting <= 0)
@@ -77,6 +99,15 @@ public sealed class HudUnitButton : Behaviour
         }
         if (buildTimer is not null) buildTimer.fillAmount = team.buildQueue.Count > 0 && team.buildQueue[0].type == unitType ? HeadShareLeft(team.buildQueue[0]) : 1f;
         if (!shown) ShowQueue(true);
+    }
+
+    /// <summary>The outline is on and pulsing exactly while the player's training haste lasts.</summary>
+    private void UpdateHaste(Team team)
+    {
+        if (_outline is null) return;
+        var isHasted = team.IsSpellActive(Item.TRAINING_HASTE);
+        if (_outline.Enabled != isHasted) _outline.Enabled = isHasted;
+        if (isHasted) _outline.effectDistance = Vector2.One * (pulseDistance * MathF.Sin(Clock.Time * pulseRate));
     }
 
     /// <summary>The share of the head's training still to go; an instant build has none.</summary>

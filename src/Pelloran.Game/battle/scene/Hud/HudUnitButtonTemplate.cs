@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
@@ -11,7 +12,7 @@ namespace Pelloran.UserInterface;
 /// The row of build buttons in the HUD bar, one per kind in the HUD's order; the HUD shows the level's kinds and the
 /// row's panel hugs them. Each button shows the kind's figure with its price below; while units of the kind wait in
 /// the queue, their count in a badge at the upper right, the cancel control at the upper left and the spinner over the
-/// whole button.
+/// whole button; behind it all, the rim that glows while the training haste lasts.
 /// </summary>
 internal static class HudUnitButtonTemplate
 {
@@ -20,6 +21,7 @@ internal static class HudUnitButtonTemplate
     public const string SpinnerName = "BuildTimer";
     public const string QueueCountName = "QueueCount";
     public const string CancelName = "CancelButton";
+    public const string OutlineName = "HasteOutline";
 
     private const float ButtonWidth = 80f;
     private const float FigureTop = 9f;
@@ -33,6 +35,9 @@ internal static class HudUnitButtonTemplate
     private const float BadgeInset = 3f;
     private const int BadgeTextSize = 15;
     private const float CancelCrossInset = 6.5f;
+
+    /// <summary>The glow of the haste outline: the gold of the coin, lit.</summary>
+    private static readonly Color HasteGlow = Color.FromHex("#ffd34d");
 
     /// <summary>The row's panel with every kind's button shown.</summary>
     public static float RowWidth =>
@@ -56,6 +61,10 @@ internal static class HudUnitButtonTemplate
     private static Button BuildButton(GameObject row, Unit.Type kind, HudLook look)
     {
         var node = Node(row, kind.ToString(), Top, Top, Top, Vector2.Zero, new Vector2(ButtonWidth, HudTemplate.CellHeight));
+        var outline = Stretch(node, OutlineName, inset: 0f).AddComponent<HudUnitButtonOutline>();
+        outline.color = HasteGlow;
+        outline.cornerRadius = HudTemplate.CellCornerRadius;
+        outline.raycastTarget = false;
         var face = HudTemplate.Shadowed(node, look.cell, look, HudTemplate.CellCornerRadius);
         var button = node.AddComponent<Button>();
         button.targetGraphic = face;

@@ -1,16 +1,19 @@
 using System.Globalization;
 using System.Numerics;
+using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Physics;
 using Pelloran.Engine.UI;
 using Pelloran.Game.Effects;
 using Pelloran.Game.Services;
+using Pelloran.Game.Spells;
 using Pelloran.Game.Tournament;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Entities;
 
-// The swing, the strike into the bag, the drop-off at the wall and the gold shown over the miner.
+// The swing, the strike into the bag, the drop-off at the wall, the gold shown over the miner and the gold rush's hustle.
 public partial class Miner
 {
     public const string MINE_SPARK_EFFECT = "Mine Spark";
@@ -33,6 +36,8 @@ public partial class Miner
     private const float IncomeLiftDivisor = 1.8f;
     private const float GoldBarLift = 0.18f;
     private const float GoldBarDepthOffset = -0.01f;
+    // The hustle's dust and sparkle fly in front of the figure.
+    private const float HustleDepthOffset = -0.005f;
 
     /// <summary>
     /// Starts or keeps up a swing at the mine; asked again every step the miner stands at its spot or the player holds
@@ -48,7 +53,9 @@ public partial class Miner
         if (Battle?.SelectedUnit != this) FaceDirection(GameMath.Sign(targetMine.Transform.Position.X - Transform.Position.X));
         if (IsBagFull() || mineAnimations.Length == 0) return;
 
-        var speed = miningRate * (IsSteered ? userControlledMiningMultiplier : 1f);
+        var rate = miningRate;
+        if (GoldRushOfTeam() is { } rush) rate += rate * rush.miningSpeedIncrease;
+        var speed = rate * (IsSteered ? userControlledMiningMultiplier : 1f);
         var current = skeletonAnimation?.State.GetCurrent(BODY_TRACK);
         if (current is not null && IsMining())
         {
@@ -92,8 +99,9 @@ public partial class Miner
 
     public bool IsBagFull() => goldInBag >= BagSizeIncludingMinerHustle();
 
-    /// <summary>The bag limit in force: the bag as the upgrades and the level have made it.</summary>
-    public int BagSizeIncludingMinerHustle() => bagSize;
+    /// <summary>The bag limit in force: the bag as the upgrades and the level have made it, enlarged while the team's gold rush lasts.</summary>
+    public int BagSizeIncludingMinerHustle() =>
+        GoldRushOfTeam() is { } rush ? (int)MathF.Floor(bagSize + bagSize * rush.miningBagCapacityIncrease) : bagSize;
 
     /// <summary>A pickaxe swing plays on the body track and is short of its last tenth.</summary>
     public bool IsMining() =>
@@ -169,6 +177,27 @@ public partial class Miner
         goldCollectedBar.SetActive(true);
         if (goldBar is not null) goldBar.fillAmount = (float)goldInBag / Math.Max(1, BagSizeIncludingMinerHustle());
         RenderLayer.SetRenderLayer(goldCollectedBar, GameObject, GoldBarDepthOffset);
+    }
+
+    /// <summary>
+    /// The team's active gold rush with its shares; none without one, and none (logged) when the item's spell is of
+    /// another kind, whose shares cannot be read.
+    /// </summary>
+    private MinerGoldRush? GoldRushOfTeam()
+    {
+        if (team?.GetSpell(Item.MINER_GOLD_RUSH) is not { } spell) return null;
+        if (spell is MinerGoldRush rush) return rush;
+        Log.Warning($"{Name}: the {Item.MINER_GOLD_RUSH} spell is a {spell.GetType().Name}, not a {nameof(MinerGoldRush)}; no rush");
+        return null;
+    }
+
+    /// <summary>The hustle shows exactly while the team's gold rush lasts, at the miner's depth; a dead miner's stays hidden.</summary>
+    private void UpdateHustle()
+    {
+        if (hustleParticleEffect is null || team is null) return;
+        var isRushing = !IsDead() && team.IsSpellActive(Item.MINER_GOLD_RUSH);
+        if (hustleParticleEffect.ActiveSelf != isRushing) hustleParticleEffect.SetActive(isRushing);
+        if (isRushing) RenderLayer.SetRenderLayer(hustleParticleEffect, GameObject, HustleDepthOffset);
     }
 
     /// <summary>Of the battle's mines, exhausted ones included, the nearest to the figure; a tie keeps the first.</summary>

@@ -18,6 +18,7 @@ public partial class Miner : Unit
     public const string U_MINER_PICKAXE = "miner_pickaxe";
     public const string GOLD_BAR_NAME = "GoldCollectedBar";
     public const string GOLD_BAR_FILL_NAME = "Bar";
+    public const string HUSTLE_EFFECT_NAME = "HustleParticleEffect";
 
     private const float SteeredRunningDragFactor = 0.75f;
     private const float RunningCommandSeconds = 0.1f;
@@ -42,6 +43,9 @@ public partial class Miner : Unit
     [NonSerialized] public GameObject? goldCollectedBar;
 
     [NonSerialized] public WorldImage? goldBar;
+
+    /// <summary>The child <see cref="HUSTLE_EFFECT_NAME"/>, shown while the team's gold rush lasts; found at the first set-up.</summary>
+    [NonSerialized] public GameObject? hustleParticleEffect;
 
     private AnimationNameMatch _mineMatch;
 
@@ -70,6 +74,7 @@ public partial class Miner : Unit
             goldCollectedBar = GameObject.SelfAndDescendants().FirstOrDefault(o => o.Name == GOLD_BAR_NAME);
             goldBar = goldCollectedBar?.SelfAndDescendants().FirstOrDefault(o => o.Name == GOLD_BAR_FILL_NAME)?.GetComponent<WorldImage>();
             if (goldCollectedBar is not null) originalMinerBarScale = goldCollectedBar.Transform.LocalScale;
+            hustleParticleEffect = GameObject.SelfAndDescendants().FirstOrDefault(o => o.Name == HUSTLE_EFFECT_NAME);
         }
         else
         {
@@ -91,6 +96,7 @@ public partial class Miner : Unit
         }
 
         goldCollectedBar?.SetActive(false);
+        hustleParticleEffect?.SetActive(false);
         goldInBag = 0;
         targetMine = null;
     }
@@ -128,6 +134,7 @@ public partial class Miner : Unit
     {
         base.Kill(isHeadShot, dir, isSpearHeadShot);
         goldCollectedBar?.SetActive(false);
+        hustleParticleEffect?.SetActive(false);
     }
 
     /// <summary>
@@ -165,11 +172,12 @@ public partial class Miner : Unit
         SetMinerBarPosition(false);
     }
 
-    /// <summary>The base step, the gold bar, then the drop-off once the miner is at its wall with gold.</summary>
+    /// <summary>The base step, the gold rush's hustle, the gold bar, then the drop-off once the miner is at its wall with gold.</summary>
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
         if (team is null || Battle is not { IsLive: true }) return;
+        UpdateHustle();
         UpdateGoldBar();
         DropOffGoldUpdate();
     }

@@ -31,16 +31,20 @@ public class Spell : Behaviour
 
     /// <summary>
     /// Casts <paramref name="item"/> for <paramref name="team"/> the one way every caster does: a copy of the item's
-    /// template from the asset cache, registered at once. None, logged, when the item has no template.
+    /// template from the asset cache of the team's world, registered at once. None, logged, when the item has no
+    /// template.
     /// </summary>
     public static Spell? Cast(Item item, Team team)
     {
-        if (AssetCache.GetSpellPrefab(item) is not { } template)
+        var world = team.castle.World!;
+        // The team's own world's cache: the last cache set up may be another battle's.
+        var cache = world.Services.TryGet<AssetCache>() ?? AssetCache.Instance;
+        if (cache?.GetSpellTemplate(item)?.GameObject is not { } template)
         {
             Log.Error($"No spell template for {item}");
             return null;
         }
-        var spell = team.castle.World!.Instantiate(template).GetComponent<Spell>()!;
+        var spell = world.Instantiate(template).GetComponent<Spell>()!;
         spell.Init(team);
         return spell;
     }
