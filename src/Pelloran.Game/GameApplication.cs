@@ -47,7 +47,7 @@ public sealed class GameApplication
         _storage.SaveFailed += OnSaveFailed;
         MakeDataFolder();
         Prefs.Store = new PreferenceStore(Path.Combine(launch.DataDirectory, PreferencesFile), _storage);
-        ProtectedPlayerPrefs.Store = ProtectedPlayerPrefs.Open(launch.DataDirectory, _storage);
+        ProtectedPlayerPrefs.UseDataDirectory(launch.DataDirectory, _storage);
         Settings.Store = new SettingsStore(
             Path.Combine(launch.ContentDirectory, SettingsFile),
             Path.Combine(launch.DataDirectory, SettingsFile),

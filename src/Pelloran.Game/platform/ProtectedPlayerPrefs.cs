@@ -8,7 +8,7 @@ namespace Pelloran.Utility;
 
 /// <summary>
 /// Strings kept twice: in the enciphered store, which is read first, and in the plain preference store. The host sets
-/// <see cref="Store"/> at start-up beside the preference store; tests set one in a temporary folder.
+/// the store's data folder at start-up beside the preference store; tests set one in a temporary folder.
 /// </summary>
 public static class ProtectedPlayerPrefs
 {
@@ -16,16 +16,26 @@ public static class ProtectedPlayerPrefs
     public const string KeyFile = "protected-preferences.key";
 
     private static SecureStore? _store;
+    private static Func<SecureStore>? _open;
 
+    /// <summary>The enciphered store; one set with <see cref="UseDataDirectory"/> is opened on first use.</summary>
     public static SecureStore Store
     {
-        get => _store ?? throw new InvalidOperationException("No enciphered store is set; the host sets ProtectedPlayerPrefs.Store at start-up.");
+        get => _store ??= _open?.Invoke()
+            ?? throw new InvalidOperationException("No enciphered store is set; the host sets ProtectedPlayerPrefs.Store at start-up.");
         set => _store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The enciphered store of the data folder, with this install's key beside it (made on first use).</summary>
-    public static SecureStore Open(string dataDirectory, StorageContext? context = null) =>
-        new(Path.Combine(dataDirectory, StoreFile), Path.Combine(dataDirectory, KeyFile), context);
+    /// <summary>
+    /// The enciphered store of the data folder, with this install's key beside it. It is opened, and a new install's key
+    /// made, only when something first reads or writes it, so a run that stores nothing leaves no key behind.
+    /// </summary>
+    public static void UseDataDirectory(string dataDirectory, StorageContext? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        _store = null;
+        _open = () => new SecureStore(Path.Combine(dataDirectory, StoreFile), Path.Combine(dataDirectory, KeyFile), context);
+    }
 
     public static bool HasKey(string key) => Store.HasKey(key) || Prefs.HasKey(key);
 

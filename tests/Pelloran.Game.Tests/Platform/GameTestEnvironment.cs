@@ -3,13 +3,15 @@ using Pelloran.Engine.Storage;
 using Pelloran.Engine.Time;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.Store.Shop;
+using Pelloran.Utility;
 
 namespace Pelloran.Game.Tests.Platform;
 
 /// <summary>
-/// A fresh run of the game for one test: a temporary data folder with its own preference and settings files (the
-/// preference store also in the world's services), the static services back at their start-of-run state, and every
-/// log line of the test captured (logging on).
+/// A fresh run of the game for one test: a temporary data folder with its own preference, enciphered and settings
+/// files (the preference store also in the world's services), the static services and the shop back at their
+/// start-of-run state, and every log line of the test captured (logging on).
 /// </summary>
 public sealed class GameTestEnvironment : IDisposable
 {
@@ -44,9 +46,11 @@ public sealed class GameTestEnvironment : IDisposable
     {
         Preferences = new PreferenceStore(PreferencesPath);
         Prefs.Store = Preferences;
+        ProtectedPlayerPrefs.UseDataDirectory(DataDirectory);
         World.Services.Set(Preferences);
         DevModeAccessMenu.ForgetLoadedFlag();
         BackendAvailability.Reset();
+        ShopLoader.ForgetRun();
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, waiting for background work between frames.</summary>

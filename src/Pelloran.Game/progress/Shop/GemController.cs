@@ -31,7 +31,7 @@ public static partial class GemController
     /// <summary>
     /// Adds the gems, reports and saves the grant, then flies them to the counters from <paramref name="origin"/>, or
     /// raises the displayed balance at once. Loads the record first, so an early grant is not replaced by the load.
-    /// Nothing for 0; a negative amount is refused.
+    /// Nothing for 0, or while the record cannot be loaded; a negative amount is refused.
     /// </summary>
     public static void GiveGems(int amount, bool hasAnimation, string analyticsEventName, GameObject? origin = null)
     {
@@ -43,7 +43,7 @@ public static partial class GemController
             return;
         }
 
-        ShopLoader.Load();
+        if (!ShopSaveData.LoadForChange("a grant of gems")) return;
         var before = Gems;
         GemCounter.Add(amount);
         GainedGems?.Invoke();
@@ -75,14 +75,13 @@ public static partial class GemController
     /// </summary>
     public static bool SpendGems(int amount)
     {
-        ShopLoader.Load();
-        if (!CanSpend(amount)) return false;
+        if (!ShopSaveData.LoadForChange("spending gems") || !CanSpend(amount)) return false;
         TakeGems(amount);
         ShopSaveData.Save();
         return true;
     }
 
-    internal static bool CanSpend(int amount)
+    private static bool CanSpend(int amount)
     {
         if (amount >= 0 && amount <= Gems) return true;
         Log.Warning($"Refused to spend {amount.ToString(CultureInfo.InvariantCulture)} gems of {Gems.ToString(CultureInfo.InvariantCulture)}.");

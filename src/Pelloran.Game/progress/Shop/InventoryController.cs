@@ -16,7 +16,8 @@ public static partial class InventoryController
 
     /// <summary>
     /// Adds the items, reports chests and saves; they fly in one by one, or the displayed count rises at once. Loads the
-    /// record first, so an early grant is not replaced by the load. Nothing for 0; a negative count is refused.
+    /// record first, so an early grant is not replaced by the load. Nothing for 0, or while the record cannot be
+    /// loaded; a negative count is refused.
     /// </summary>
     public static void GiveItem(Item item, int count, bool hasAnimation)
     {
@@ -26,7 +27,7 @@ public static partial class InventoryController
             return;
         }
 
-        ShopLoader.Load();
+        if (!ShopSaveData.LoadForChange("a grant of items")) return;
         LedgerOf(item).Add(count);
         ShopAnalytics.TrackLootBoxAnalytics(item, count);
         if (hasAnimation) ShopAnimations.GiveItemAnimation(item, count);
@@ -40,7 +41,7 @@ public static partial class InventoryController
     /// </summary>
     public static bool BuyItem(Item item, bool isFree)
     {
-        ShopLoader.Load();
+        if (!ShopSaveData.LoadForChange("a purchase")) return false;
         if (!isFree)
         {
             if (GetItemData(item) is not { } data)
@@ -69,7 +70,7 @@ public static partial class InventoryController
     /// </summary>
     public static bool ConsumeItem(Item item)
     {
-        ShopLoader.Load();
+        if (!ShopSaveData.LoadForChange("a use of an item")) return false;
         if (!Inventory.TryGetValue(ItemNames.Of(item), out var ledger)) return false;
         ShopAnalytics.BuyItemAnalytics(item);
         if (ledger.Count() <= 0) return false;

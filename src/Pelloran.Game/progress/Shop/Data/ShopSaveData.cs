@@ -47,6 +47,15 @@ public static class ShopSaveData
         }
     }
 
+    /// <summary>Loads the shop for a change of gems or items; false, logged, when the record could not be loaded.</summary>
+    internal static bool LoadForChange(string change)
+    {
+        ShopLoader.Load();
+        if (_isLoaded) return true;
+        Log.Warning($"The stored '{RecordKey}' is not loaded: {change} is not made.");
+        return false;
+    }
+
     /// <summary>Writes the record into both stores; nothing before it was loaded in this run.</summary>
     public static void Save()
     {
@@ -68,7 +77,7 @@ public static class ShopSaveData
     {
         try
         {
-            ShopLoader.Load();
+            if (!LoadForChange("the cloud merge")) return;
             Log.Info("Merging in cloud shop data");
             var cloud = JsonValue.Parse(s);
             GemController.MergeInDistributedGems(cloud);
