@@ -7,7 +7,6 @@ using Pelloran.Game.Tests.HudBar;
 using Pelloran.Game.UI;
 using Pelloran.Store.Shop;
 using Pelloran.UserInterface;
-using Pelloran.Utility;
 
 namespace Pelloran.Game.Tests.ItemBar;
 
@@ -36,11 +35,8 @@ internal sealed class ItemBarFixture : IDisposable
     // The team content has the "Error" already.
     private static readonly string[] Sounds = [HudInventory.OpenSound, HudInventory.CloseSound];
 
-    private readonly string _store = Directory.CreateTempSubdirectory("pelloran-itembar-").FullName;
-
     public ItemBarFixture()
     {
-        ProtectedPlayerPrefs.Store = ProtectedPlayerPrefs.Open(_store);
         AnalyticsServices.Device = new FixedDeviceIdentifier("item-bar-test");
         var sounds = "{ \"sounds\": [" + string.Join(", ", Sounds.Select(f =>
             $$"""{ "family": "{{f}}", "layers": [ { "source": "sine", "frequency": 440, "duration": 0.2 } ] }""")) + "] }";
@@ -110,6 +106,5 @@ internal sealed class ItemBarFixture : IDisposable
     {
         Battle.Dispose();
         ShopLoader.ForgetRun();
-        Directory.Delete(_store, recursive: true);
     }
 }
