@@ -1,3 +1,5 @@
+using Pelloran.Game.UI;
+
 namespace Pelloran.Store.Shop;
 
 /// <summary>
@@ -32,7 +34,11 @@ public static class ShopPresenter
     }
 
     /// <summary>A flying item has landed.</summary>
-    public static void DisplayInventoryIncrement(Item item) => IncrementItemToDisplay(item, 1);
+    public static void DisplayInventoryIncrement(Item item)
+    {
+        IncrementItemToDisplay(item, 1);
+        HudInventory.Instance?.UpdateInventory();
+    }
 
     public static void SyncItem(Item item) => SyncItem(ItemNames.Of(item));
 

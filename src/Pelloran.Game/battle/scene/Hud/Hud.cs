@@ -71,6 +71,10 @@ public sealed class Hud : Behaviour
     public Toggle? garrisonButton;
     public UIAnimator? goldAnimator;
     public UIAnimator? populationAnimator;
+
+    /// <summary>The item bar.</summary>
+    public GameObject? inventoryHud;
+
     public GameObject? tapPrompt;
     public GameObject? personalityMessage;
     public GameObject? restartButton;

@@ -84,6 +84,7 @@ internal static class HudTemplate
         hud.hudBoundary = Node(main, BoundaryName, new Vector2(0f, 1f), Vector2.One, Top, new Vector2(0f, -BarBottom), Vector2.Zero)
             .GetComponent<RectTransform>();
         SelectedUnit(main, hud, look);
+        hud.inventoryHud = HudInventoryTemplate.Build(main, look);
 
         ControlPanelsTemplate.Build(root, hud, style);
 

@@ -2,6 +2,8 @@ using Pelloran.Engine.Input;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.Game.UI;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game;
 
@@ -32,7 +34,7 @@ public sealed partial class UserInterface
 
     /// <summary>
     /// Every held key acts in the same frame, in table order; once one has acted, none acts again until every key is
-    /// up. 1-5 build an enemy unit, 6 two enemy zombie giants, G gives gold, U/I/O set the enemy's stance field, K/L
+    /// up. 1-5 build an enemy unit, 6 two enemy zombie giants with the player's training haste cast between them, G gives gold, U/I/O set the enemy's stance field, K/L
     /// clear a side's queue and kill its units but the statue, N wins.
     /// </summary>
     private void DebugControls()
@@ -49,6 +51,7 @@ public sealed partial class UserInterface
         if (Acts(input, Key.Digit6))
         {
             enemy.BuildUnit(Unit.Type.ZOMBIE_ZAD_GIANT, true, null, null);
+            HudInventory.Instance?.CastSpell(Item.TRAINING_HASTE);
             enemy.BuildUnit(Unit.Type.ZOMBIE_ZAD_GIANT, true, null, null);
         }
         if (Acts(input, Key.G)) friendly.Gold += DeveloperGold;
