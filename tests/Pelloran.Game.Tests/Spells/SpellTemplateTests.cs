@@ -24,6 +24,10 @@ public sealed class SpellTemplateTests : IDisposable
         { Item.THE_ANCIENT_GIANT, typeof(SummonGiant) },
         { Item.GOLDEN_ZOVIROVU, typeof(SummonGoldenZovirovu) },
         { Item.RAISE_GOLD, typeof(RaiseGold) },
+        { Item.RADEDUDA_RAIN, typeof(ArrowVolley) },
+        { Item.LIGHTNING_STORM, typeof(LightningStorm) },
+        { Item.HEAL, typeof(HealSpell) },
+        { Item.STATUE_TURRET, typeof(TurretPower) },
     };
 
     [Theory]

@@ -113,7 +113,7 @@ public sealed class HudInventory : Behaviour
             return;
         }
         // Looked up before the item is used up: an item without a spell would be lost for nothing.
-        if (AssetCache.GetSpellPrefab(item) is null)
+        if (AssetCache.GetSpellTemplate(World, item) is null)
         {
             Log.Error($"No spell template for {item}: the item is kept");
             SoundManager.PlaySoundUserInterface(ErrorSound, 1f);
