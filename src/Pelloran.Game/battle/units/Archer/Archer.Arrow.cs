@@ -9,7 +9,6 @@ namespace Pelloran.Game.Entities;
 public partial class Archer
 {
     public const string ARROW_EFFECT = "Arrow";
-    public const string ARROW_FLAME_EFFECT = "ArrowFlame";
     public const string ARROW_BONE = "minerarm4";
 
     /// <summary>The arrow's speed at full draw, as the arrow template has it; the aim preview uses it.</summary>
@@ -35,33 +34,11 @@ public partial class Archer
         // A pooled arrow may come back from a castle archer's shot: only this shot's own flame rides it.
         arrow.hasEffect = false;
         arrow.ArrowEffect = null;
-        if (isCastleArcher) Light(arrow, side.Battle);
+        if (isCastleArcher) arrow.Light(side.Battle);
         arrowObject.Transform.Position = ArrowSpawnPosition();
         arrow.Init(ArrowLaunchDirection(true), _drawPower, this);
         side.Battle.ProjectileShot(this, arrowObject);
         side.lastProjectileLaunchTime = Clock.Time;
-    }
-
-    /// <summary>A castle archer's arrow burns: a flame from the pools rides it, giving off fire, until it lands.</summary>
-    private static void Light(Arrow arrow, Battle battle)
-    {
-        arrow.hasEffect = true;
-        // A battle without flames (as yet) shoots its burning arrows unlit, and says nothing of it at every shot.
-        if (battle.Pools?.EffectPool(ARROW_FLAME_EFFECT) is null || battle.GetEffect(ARROW_FLAME_EFFECT) is not { } flame) return;
-        StartEmitting(flame);
-        if (flame.Transform.ChildCount > 0) StartEmitting(flame.Transform.GetChild(0).GameObject);
-        var transform = flame.Transform;
-        transform.SetParent(arrow.Transform, worldPositionStays: false);
-        transform.LocalPosition = Vector3.Zero;
-        transform.LocalScale = Vector3.One;
-        // Turned with the shaft; a flame's own picture faces the way the arrow flies.
-        transform.LocalRotation = 0f;
-        arrow.ArrowEffect = flame;
-    }
-
-    private static void StartEmitting(GameObject part)
-    {
-        if (part.GetComponent<IEmitter>() is { } emitter) emitter.Emitting = true;
     }
 
     /// <summary>The player's own arrows never count as misses; every other one does until one hurts something.</summary>

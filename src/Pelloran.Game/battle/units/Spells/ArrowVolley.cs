@@ -16,7 +16,6 @@ public class ArrowVolley : Spell
     public const string CAST_SOUND = "ArrowVolley";
     public const string SHOOT_SOUND = "ShootBow";
     public const string ARROW_EFFECT = "VolleyArrow";
-    public const string FLAME_EFFECT = "ArrowFlame";
 
     /// <summary>The rain begins once this share of the life is left: the first 12 % is the volley on its way.</summary>
     public const float RAIN_STARTS_AT_RATIO = 0.88f;
@@ -67,7 +66,7 @@ public class ArrowVolley : Spell
         arrow.team = team;
         arrow.hasEffect = false;
         arrow.ArrowEffect = null;
-        if (looks.NextSingle() < arrowEffectChance) Light(arrow, battle);
+        if (looks.NextSingle() < arrowEffectChance) arrow.Light(battle);
 
         var bottom = BattlefieldPresenter.BattlefieldBottom;
         var top = BattlefieldPresenter.BattlefieldTop;
@@ -83,24 +82,4 @@ public class ArrowVolley : Spell
         team.lastProjectileLaunchTime = Clock.Time;
     }
 
-    /// <summary>The arrow burns: a flame from the pools rides along its shaft, giving off fire and smoke.</summary>
-    private static void Light(Arrow arrow, Battle battle)
-    {
-        arrow.hasEffect = true;
-        if (battle.Pools?.EffectPool(FLAME_EFFECT) is null || battle.GetEffect(FLAME_EFFECT) is not { } flame) return;
-        StartEmitting(flame);
-        if (flame.Transform.ChildCount > 0) StartEmitting(flame.Transform.GetChild(0).GameObject);
-        var transform = flame.Transform;
-        transform.SetParent(arrow.Transform, worldPositionStays: false);
-        transform.LocalPosition = Vector3.Zero;
-        transform.LocalScale = Vector3.One;
-        // Turned with the shaft: the flame's own picture already faces the way the arrow flies.
-        transform.LocalRotation = 0f;
-        arrow.ArrowEffect = flame;
-    }
-
-    private static void StartEmitting(GameObject part)
-    {
-        if (part.GetComponent<IEmitter>() is { } emitter) emitter.Emitting = true;
-    }
 }
