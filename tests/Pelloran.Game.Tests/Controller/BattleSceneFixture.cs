@@ -1,8 +1,10 @@
+using System.Numerics;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Audio;
 using Pelloran.Engine.Input;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
+using Pelloran.Engine.UI;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
@@ -156,6 +158,33 @@ internal sealed class BattleSceneFixture : IDisposable
             if (World.Clock.RealTime > deadline) Assert.Fail($"after {seconds} s still waiting for {what}");
             Step();
         }
+    }
+
+    /// <summary>A press and release at the middle of the widget inside the next frame, which runs.</summary>
+    public void Click(Component widget)
+    {
+        Script.Tap(Script.NextFrame, Middle(widget));
+        Step();
+    }
+
+    /// <summary>Screen pixels of the middle of a widget's rectangle.</summary>
+    public static Vector2 Middle(Component widget)
+    {
+        var rect = widget.GetComponent<RectTransform>()!;
+        return Vector2.Transform(rect.Rect.Center, rect.LocalToScreen);
+    }
+
+    /// <summary>The families of the sounds that started (or started again) while <paramref name="act"/> ran.</summary>
+    public List<string> SoundsDuring(Action act)
+    {
+        // Sounds already playing move on, so one started again shows as a restart.
+        Audio.Advance(0.01);
+        var before = Audio.Sources.ToDictionary(s => s, s => (s.IsPlaying, s.Clip, s.Time));
+        act();
+        return Audio.Sources
+            .Where(s => s.IsPlaying && (!before.TryGetValue(s, out var was) || !was.IsPlaying || was.Clip != s.Clip || s.Time < was.Time))
+            .Select(s => SoundFamily.Of(s.Clip!.Name))
+            .ToList();
     }
 
     /// <summary>Presses Escape during the next frame and runs it.</summary>

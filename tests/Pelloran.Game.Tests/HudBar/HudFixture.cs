@@ -1,7 +1,5 @@
 using System.Numerics;
-using Pelloran.Engine.Audio;
 using Pelloran.Engine.Objects;
-using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Tests.Controller;
 using Pelloran.Game.UI;
@@ -53,32 +51,11 @@ internal sealed class HudFixture : IDisposable
         Battle.Step();
     }
 
-    /// <summary>Screen pixels of the middle of a widget's rectangle.</summary>
-    public static Vector2 Middle(Component widget)
-    {
-        var rect = widget.GetComponent<RectTransform>()!;
-        return Vector2.Transform(rect.Rect.Center, rect.LocalToScreen);
-    }
+    public static Vector2 Middle(Component widget) => BattleSceneFixture.Middle(widget);
 
-    /// <summary>A press and release on the widget inside the next frame, which runs.</summary>
-    public void Click(Component widget)
-    {
-        Battle.Script.Tap(Battle.Script.NextFrame, Middle(widget));
-        Battle.Step();
-    }
+    public void Click(Component widget) => Battle.Click(widget);
 
-    /// <summary>The families of the sounds that started (or started again) while <paramref name="act"/> ran.</summary>
-    public List<string> SoundsDuring(Action act)
-    {
-        // Sounds already playing move on, so one started again shows as a restart.
-        Battle.Audio.Advance(0.01);
-        var before = Battle.Audio.Sources.ToDictionary(s => s, s => (s.IsPlaying, s.Clip, s.Time));
-        act();
-        return Battle.Audio.Sources
-            .Where(s => s.IsPlaying && (!before.TryGetValue(s, out var was) || !was.IsPlaying || was.Clip != s.Clip || s.Time < was.Time))
-            .Select(s => SoundFamily.Of(s.Clip!.Name))
-            .ToList();
-    }
+    public List<string> SoundsDuring(Action act) => Battle.SoundsDuring(act);
 
     public void Dispose() => Battle.Dispose();
 }

@@ -3,7 +3,6 @@ using Pelloran.Game.Entities;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Tests.Analytics;
 using Pelloran.Game.Tests.Controller;
-using Pelloran.Game.Tests.HudBar;
 using Pelloran.Game.UI;
 using Pelloran.Store.Shop;
 using Pelloran.UserInterface;
@@ -85,22 +84,9 @@ internal sealed class ItemBarFixture : IDisposable
     /// <summary>A tap in the middle of the item's card in the next frame, which runs; the families of the sounds it started.</summary>
     public List<string> Tap(Item item) => SoundsDuring(() => Tap(Card(item).GetComponent<Pelloran.Engine.UI.Button>()!));
 
-    public void Tap(Component widget)
-    {
-        Battle.Script.Tap(Battle.Script.NextFrame, HudFixture.Middle(widget));
-        Battle.Step();
-    }
+    public void Tap(Component widget) => Battle.Click(widget);
 
-    public List<string> SoundsDuring(Action act)
-    {
-        Battle.Audio.Advance(0.01);
-        var before = Battle.Audio.Sources.ToDictionary(s => s, s => (s.IsPlaying, s.Clip, s.Time));
-        act();
-        return Battle.Audio.Sources
-            .Where(s => s.IsPlaying && (!before.TryGetValue(s, out var was) || !was.IsPlaying || was.Clip != s.Clip || s.Time < was.Time))
-            .Select(s => Pelloran.Engine.Audio.SoundFamily.Of(s.Clip!.Name))
-            .ToList();
-    }
+    public List<string> SoundsDuring(Action act) => Battle.SoundsDuring(act);
 
     public void Dispose()
     {

@@ -166,7 +166,7 @@ public sealed partial class HudIcon : Graphic
     }
 
     /// <summary>Half an ellipse standing on its flat side at <paramref name="foot"/>.</summary>
-    private static Vector2[] Dome(Vector2 foot, Vector2 radii)
+    internal static Vector2[] Dome(Vector2 foot, Vector2 radii)
     {
         const int steps = 16;
         var points = new Vector2[steps + 1];

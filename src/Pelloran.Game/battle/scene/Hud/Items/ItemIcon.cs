@@ -193,18 +193,7 @@ public sealed partial class ItemIcon : Graphic
         return points;
     }
 
-    /// <summary>Half an ellipse standing on its flat side at <paramref name="foot"/>.</summary>
-    private static Vector2[] Dome(Vector2 foot, Vector2 radii)
-    {
-        const int steps = 16;
-        var points = new Vector2[steps + 1];
-        for (var i = 0; i <= steps; i++)
-        {
-            var (sin, cos) = MathF.SinCos(MathF.PI * i / steps);
-            points[i] = foot + new Vector2(cos * radii.X, sin * radii.Y);
-        }
-        return points;
-    }
+    private static Vector2[] Dome(Vector2 foot, Vector2 radii) => HudIcon.Dome(foot, radii);
 
     /// <summary>A five-pointed star.</summary>
     private static Vector2[] Star(Vector2 centre, float outer, float inner)
