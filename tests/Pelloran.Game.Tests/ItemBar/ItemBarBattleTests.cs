@@ -41,6 +41,54 @@ public sealed class ItemBarBattleTests : IDisposable
         Assert.False(noRarav);
     }
 
+    /// <summary>Every item the shop sells for battle with a spell, and the unit its casting rule asks the player to have.</summary>
+    public static TheoryData<Item, Unit.Type?> StockedSpells => new()
+    {
+        { Item.MINER_GOLD_RUSH, Unit.Type.MINER },
+        { Item.VOVUDADIRO_RAGE, Unit.Type.VOVUDADIRO },
+        { Item.RADEDUDA_RAIN, null },
+        { Item.ZOVIROVU_MADNESS, Unit.Type.ZOVIROVU },
+        { Item.SPAWN_RARAV, null },
+        { Item.STATUE_TURRET, null },
+        { Item.GOLDEN_ZOVIROVU, null },
+        { Item.THE_ELITE, null },
+        { Item.THE_ANCIENT_GIANT, null },
+        { Item.LIGHTNING_STORM, null },
+        { Item.TRAINING_HASTE, null },
+        { Item.RAISE_GOLD, null },
+        { Item.SUMMON_GOLDEN_RADEDUDA, null },
+        { Item.HEAL, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StockedSpells))]
+    public void A_stocked_item_tapped_on_its_card_casts_for_the_player_uses_one_up_and_its_spell_ends_unregistered(Item item, Unit.Type? needs)
+    {
+        var app = AutoplayBattle.Start(Path.Combine(_data, item.ToString()), "Level2", seed: 1);
+        Step(app);
+        InventoryController.GiveItem(item, 1, hasAnimation: false);
+        while (app.GameSeconds < 5) Step(app);
+        var us = GameController.Instance!.FriendlyTeam!;
+        if (needs is { } kind) Assert.NotNull(us.BuildUnit(kind, true, null, null));
+        var bar = HudInventory.Instance!;
+        Tap(app, bar.toggle!);
+        for (var i = 0; i < 20; i++) Step(app);
+
+        Tap(app, bar.ItemToButtons[item].GetComponent<Button>()!);
+
+        var spell = us.GetSpell(item);
+        Assert.NotNull(spell);
+        Assert.False(GameController.Instance.EnemyTeam!.IsSpellActive(item));
+        Assert.Equal(0, InventoryController.GetNumberOfItemInInventory(item));
+        var deadline = app.GameSeconds + spell.cooldown + 20;
+        while (us.IsSpellActive(item) && app.GameSeconds < deadline) Step(app);
+        Step(app);
+        Assert.False(us.IsSpellActive(item));
+        Assert.True(spell.IsDestroyed);
+        Assert.Equal(0, app.World.ExceptionCount);
+        app.Quit();
+    }
+
     /// <summary>The gold the player's side mines in the watch, and whether a rarav of its own is on the field after it.</summary>
     private (int GoldMined, bool Rarav) Play(bool tapItems)
     {
