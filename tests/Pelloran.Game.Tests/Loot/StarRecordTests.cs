@@ -44,5 +44,4 @@ public sealed class StarRecordTests : IDisposable
         Assert.Equal(Record(stars + 2, chests), StoredRecord);
         Assert.Equal(keptAside ? [stored] : [], _env.KeptAside());
     }
-
 }
