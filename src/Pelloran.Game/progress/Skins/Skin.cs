@@ -6,11 +6,13 @@ namespace Pelloran.Store.Skins;
 /// One look of one unit kind: attachment names per upgrade level for each dress slot, and the ability flags the
 /// battle applies to a unit wearing it. Its name is its identity.
 /// </summary>
-public sealed class Skin
+public sealed class Skin : IEquatable<Skin>
 {
     public string name = "";
     public SkinableUnit unit;
     public int cost;
+    public string title = "";
+    public string description = "";
     public string[] weaponAttachments = [];
     public string[] bagAttachments = [];
     public string[] quiverAttachments = [];
@@ -57,6 +59,19 @@ public sealed class Skin
         yield return new SlotMapping(Unit.SLOT_ARROW, arrowAttachments ?? []);
     }
 
+    /// <summary>
+    /// The name from its first capital on, that capital in lower case ("FireArcher" gives "fireArcher", "leafGiant"
+    /// gives "giant"); a name without capitals whole. Skins of one set share it, and the statue wears that set's sash.
+    /// </summary>
+    public string GetSashName()
+    {
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (char.IsUpper(name[i])) return char.ToLowerInvariant(name[i]) + name[(i + 1)..];
+        }
+        return name;
+    }
+
     /// <summary>The unit kind under which ownership and the equipped skin of this skin's kind are kept.</summary>
     public static Unit.Type GetTypeFromSkinnableUnit(SkinableUnit t) => t switch
     {
@@ -67,6 +82,13 @@ public sealed class Skin
         SkinableUnit.RODIDAZE => Unit.Type.RODIDAZE,
         _ => Unit.Type.MINER,
     };
+
+    /// <summary>The same look: a skin of the same kind and name.</summary>
+    public bool Equals(Skin? other) => other is not null && other.unit == unit && string.Equals(other.name, name, StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => obj is Skin other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(unit, StringComparer.Ordinal.GetHashCode(name));
 
     public override string ToString() => name;
 }
