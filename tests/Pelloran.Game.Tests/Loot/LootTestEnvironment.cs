@@ -9,18 +9,21 @@ namespace Pelloran.Game.Tests.Loot;
 
 /// <summary>
 /// A fresh run with the small test shop (<see cref="ShopTestEnvironment"/>), a skin catalogue of the test's choosing
-/// (none by default), and the star pop-up and chest-opening screen recorded when a test asks for them.
+/// (none until it chooses; owned skins kept in memory only), and the star pop-up and chest-opening screen recorded
+/// when a test asks for them.
 /// </summary>
 public sealed class LootTestEnvironment : IDisposable
 {
-    public LootTestEnvironment(params Skin[] skins)
+    /// <param name="withFlights">The reward-flight templates exist and record how they were started.</param>
+    public LootTestEnvironment(bool withFlights = false)
     {
-        UseSkins(skins);
+        Shop = new ShopTestEnvironment(withFlights);
+        UseSkins();
         LootBoxScreens.AwardStarsPopupInit = null;
         LootBoxScreens.OpenLootBoxScreenOpenLootBox = null;
     }
 
-    public ShopTestEnvironment Shop { get; } = new();
+    public ShopTestEnvironment Shop { get; }
 
     /// <summary>The star pop-ups started: the stars before each award and the stars it shows.</summary>
     public List<(int StarsBefore, int Stars)> StarPopups { get; } = [];

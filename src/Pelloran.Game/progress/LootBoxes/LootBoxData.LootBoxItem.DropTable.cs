@@ -92,14 +92,8 @@ public static partial class LootBoxData
                 if (data.item != Item.BASIC_LOOT_BOX) Add(table, new LootBoxItem(LootType.ITEM, 1, GemCostToRarity(data.cost), data.item));
             }
 
-            var skins = SkinShopController.Instance;
-            foreach (var unit in Enum.GetValues<Skin.SkinableUnit>())
-            {
-                foreach (var skin in skins.GetSkins(unit) ?? [])
-                {
-                    if (skin.cost != 0) Add(table, new LootBoxItem(LootType.SKIN, 1, GemCostToRarity(skin.cost), skin));
-                }
-            }
+            foreach (var skin in SkinShopController.Instance.GetSkinsThatCanDrop())
+                Add(table, new LootBoxItem(LootType.SKIN, 1, GemCostToRarity(skin.cost), skin));
 
             totalRarity = table.Sum(row => row.rarity);
             Log.Info("Total Rarity: " + totalRarity.ToString(CultureInfo.InvariantCulture));

@@ -14,6 +14,9 @@ public static partial class LootBoxData
     /// </summary>
     public sealed partial class LootBoxItem
     {
+        /// <summary>Chest and reward gems are not reported under a source.</summary>
+        private const string NoAnalyticsName = "";
+
         /// <summary>The values are authored in templates.</summary>
         public enum LootType
         {
@@ -91,7 +94,7 @@ public static partial class LootBoxData
         {
             LootType.GEM => amount.ToString(CultureInfo.InvariantCulture) + " Gems",
             LootType.ITEM => InventoryController.GetItemData(itemType)?.title ?? "",
-            LootType.SKIN => skin is null ? "" : skin.unit + " " + SkinTitle(skin),
+            LootType.SKIN => skin is null ? "" : skin.unit + " " + skin.title,
             _ => "",
         };
 
@@ -122,7 +125,7 @@ public static partial class LootBoxData
                 return false;
             }
 
-            GrantSkin(skins, skin);
+            skins.Purchase(skin, true);
             return true;
         }
     }
