@@ -29,7 +29,7 @@ public static partial class LootBoxData
         internal static int totalRarity;
 
         /// <summary>The shop world's random source, or the process's own in a run without one.</summary>
-        internal static Random Random => ShopLoader.World?.Random ?? Random.Shared;
+        internal static Random ShopRandom => ShopLoader.World?.Random ?? Random.Shared;
 
         public static List<LootBoxItem> GetAllLootBoxItemsAndRarity()
         {
@@ -51,7 +51,7 @@ public static partial class LootBoxData
             gemCost <= 0 ? 0 : (int)MathF.Round(GemCostToRarityNumerator / gemCost, MidpointRounding.ToEven);
 
         /// <summary>One weighted row of the table, drawn with the shop world's random source.</summary>
-        public static LootBoxItem GenerateItem() => GenerateItem(Random);
+        public static LootBoxItem GenerateItem() => GenerateItem(ShopRandom);
 
         public static LootBoxItem GenerateItem(Random random)
         {

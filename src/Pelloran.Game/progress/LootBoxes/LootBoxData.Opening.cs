@@ -17,7 +17,7 @@ public static partial class LootBoxData
 
         /// <summary>Rolls with the shop world's random source.</summary>
         public LootBox()
-            : this(LootBoxItem.Random)
+            : this(LootBoxItem.ShopRandom)
         {
         }
 
