@@ -10,7 +10,7 @@ namespace Pelloran.Engine.Animation;
 /// scaled unevenly stretches its strokes with it. The palette is resolved against the data's roles once per change.
 /// The world's skeleton renderer and the interface's figures both draw through one.
 /// </summary>
-internal sealed class SkeletonPainter
+public sealed class SkeletonPainter
 {
     private SkeletonData? _rolesFor;
     private bool _rolesStale = true;

@@ -159,12 +159,7 @@ public sealed partial class Team
 
     private static void SetCustomSlots(Unit unit, Level.UnitOverrides entry)
     {
-        if (unit.skeletonRenderer is not { } renderer) return;
-        unit.SetSlot(renderer, Unit.SLOT_ARROW, entry.slot_arrow);
-        unit.SetSlot(renderer, Unit.SLOT_HELMET, entry.slot_helm);
-        unit.SetSlot(renderer, Unit.SLOT_WEAPON, entry.slot_weapon);
-        unit.SetSlot(renderer, Unit.SLOT_BAG, entry.slot_bag);
-        unit.SetSlot(renderer, Unit.SLOT_QUIVER, entry.slot_quiver);
+        if (unit.skeletonRenderer is { } renderer) unit.SetCustomSlots(renderer, entry);
     }
 
     /// <summary>A uniformly random point inside a circle of the radius about the origin.</summary>

@@ -1,5 +1,6 @@
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Diagnostics;
+using Pelloran.Game.Levels;
 using Skin = Pelloran.Store.Skins.Skin;
 
 namespace Pelloran.Game.Entities;
@@ -56,6 +57,17 @@ public partial class Unit
         SetSlot(renderer, SLOT_WEAPON, slot_weapon);
         SetSlot(renderer, SLOT_BAG, slot_bag);
         SetSlot(renderer, SLOT_QUIVER, slot_quiver);
+    }
+
+    /// <summary>A level's attachments for units of its kind; an empty name leaves its slot as it is.</summary>
+    public void SetCustomSlots(SkeletonRenderer renderer, Level.UnitOverrides unitOverrides)
+    {
+        ArgumentNullException.ThrowIfNull(unitOverrides);
+        SetSlot(renderer, SLOT_ARROW, unitOverrides.slot_arrow);
+        SetSlot(renderer, SLOT_HELMET, unitOverrides.slot_helm);
+        SetSlot(renderer, SLOT_WEAPON, unitOverrides.slot_weapon);
+        SetSlot(renderer, SLOT_BAG, unitOverrides.slot_bag);
+        SetSlot(renderer, SLOT_QUIVER, unitOverrides.slot_quiver);
     }
 
     /// <summary>Shows the named attachment on a slot; a slot or attachment the skeleton lacks is logged and skipped.</summary>
