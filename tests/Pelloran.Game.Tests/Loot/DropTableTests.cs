@@ -1,3 +1,5 @@
+using Pelloran.Engine.Resources;
+using Pelloran.Game.Tests.Platform;
 using Pelloran.Store;
 using Pelloran.Store.Shop;
 using Pelloran.Store.Skins;
@@ -139,5 +141,24 @@ public sealed class DropTableTests : IDisposable
         Assert.Same(rows, GetAllLootBoxItemsAndRarity());
         _env.Restart();
         Assert.Contains("10 - Skin: Horned", GetAllLootBoxItemsAndRarity().Select(Describe));
+    }
+
+    [Fact]
+    public void The_shipped_table_can_draw_every_item_but_the_chest_and_every_skin_that_costs_gems()
+    {
+        var content = new Resources(new ContentStore(ContentFolder.Path));
+        _env.Shop.World.Services.Set(content);
+        ShopLoader.UseWorld(_env.Shop.World);
+        SkinShopController.UseResources(content);
+
+        var rows = GetAllLootBoxItemsAndRarity();
+
+        Assert.Equal(
+            Enum.GetValues<Store.Shop.Item>().Where(item => item != Store.Shop.Item.BASIC_LOOT_BOX).ToHashSet(),
+            rows.Where(row => row.lootType == LootType.ITEM).Select(row => row.itemType).ToHashSet());
+        var skins = rows.Where(row => row.lootType == LootType.SKIN).Select(row => row.skin!).ToList();
+        Assert.Equal(SkinShopController.Instance.Skins.Where(skin => skin.cost > 0).ToHashSet(), skins.ToHashSet());
+        Assert.Equal(skins.Count, skins.Distinct().Count());
+        Assert.All(new LootBoxData.LootBox(new Random(1)).items, row => Assert.Contains(row, rows));
     }
 }
