@@ -1,3 +1,4 @@
+using Pelloran.Achievements;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Audio;
 using Pelloran.Engine.Diagnostics;
@@ -58,7 +59,8 @@ public sealed class GameApplication
         PlatformServices.RemoteConfig = LocalRemoteConfigService.FromSettings(launch.DataDirectory);
         PlatformServices.Localization = LocalLocalization.Load(Path.Combine(launch.ContentDirectory, LocalizationFolder));
         AnalyticsServices.UseLocalStandIns(launch.DataDirectory);
-        GameServicesManager.Init(new LocalGameServices(Path.Combine(launch.DataDirectory, LocalGameServicesFile)));
+        GameServicesManager.Init(new LocalGameServices(
+            Path.Combine(launch.DataDirectory, LocalGameServicesFile), AchievementsData.GameServicesIds()));
         Logging.LoggingSetup();
 
         World = new World(new Clock(launch.ClockStart)) { Random = new Random(launch.Seed) };
@@ -77,6 +79,7 @@ public sealed class GameApplication
         World.Services.Set(Audio);
         SoundClips.UseCache(new ClipCache(Path.Combine(launch.DataDirectory, SoundCacheFolder)));
         SoundManager.UseWorld(World);
+        AchievementsShowDelayed.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
         LoadingScreen.Init(World);
         _saveNotice = SaveNotice.Make(World);

@@ -16,12 +16,17 @@ public sealed class LocalGameServices : IGameServices
 
     private readonly JsonLinesFile? _file;
     private readonly HashSet<string> _completed = new(StringComparer.Ordinal);
+    private readonly List<string> _catalogue = [];
     private readonly List<(string Leaderboard, long Score)> _scores = [];
 
-    /// <summary>Reports go to <paramref name="reportsPath"/> when given; achievements in <paramref name="completed"/> count as won on another device.</summary>
-    public LocalGameServices(string? reportsPath = null, IEnumerable<string>? completed = null)
+    /// <summary>
+    /// Reports go to <paramref name="reportsPath"/> when given. The services know the achievements of
+    /// <paramref name="catalogue"/>; those in <paramref name="completed"/> count as won already, on another device.
+    /// </summary>
+    public LocalGameServices(string? reportsPath = null, IEnumerable<string>? catalogue = null, IEnumerable<string>? completed = null)
     {
         if (reportsPath is not null) _file = new JsonLinesFile(reportsPath);
+        if (catalogue is not null) _catalogue.AddRange(catalogue);
         if (completed is not null) _completed.UnionWith(completed);
     }
 
@@ -67,8 +72,18 @@ public sealed class LocalGameServices : IGameServices
         done(true);
     }
 
-    public void LoadAchievements(Action<IReadOnlyList<PlatformAchievement>> done) =>
-        done(IsAuthenticated ? _completed.Select(id => new PlatformAchievement(id, true)).ToArray() : []);
+    /// <summary>Every achievement of the catalogue with its state, then any other completed one.</summary>
+    public void LoadAchievements(Action<IReadOnlyList<PlatformAchievement>> done)
+    {
+        if (!IsAuthenticated)
+        {
+            done([]);
+            return;
+        }
+        var known = _catalogue.Select(id => new PlatformAchievement(id, _completed.Contains(id)));
+        var others = _completed.Where(id => !_catalogue.Contains(id)).Select(id => new PlatformAchievement(id, true));
+        done(known.Concat(others).ToArray());
+    }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
