@@ -30,6 +30,9 @@ public sealed class LocalGameServices : IGameServices
         if (completed is not null) _completed.UnionWith(completed);
     }
 
+    /// <summary>Where the reports are written, one a line; none when they are kept in memory only.</summary>
+    public string? ReportsPath => _file?.Path;
+
     public bool IsAuthenticated => Prefs.GetInt(SignedInKey) == 1;
 
     public string UserName => IsAuthenticated ? Settings.GetString(UserNameSetting, DefaultUserName) : "";
