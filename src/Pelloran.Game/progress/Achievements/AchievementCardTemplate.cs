@@ -12,12 +12,13 @@ namespace Pelloran.Achievements;
 /// </summary>
 internal static class AchievementCardTemplate
 {
-    public static readonly Vector2 CardSize = new(380f, 112f);
+    // Two cards side by side fit a 4:3 window; the longest title fits on one line.
+    public static readonly Vector2 CardSize = new(490f, 112f);
 
     private const float PictureSize = 80f;
     private const float PictureInset = 14f;
     private const float TextLeft = PictureInset + PictureSize + 12f;
-    private const float TextRight = 34f;
+    private const float TextRight = 44f;
     private const float TextTop = 12f;
     private const float TitleHeight = 30f;
     private const float DescriptionHeight = 58f;
@@ -36,7 +37,7 @@ internal static class AchievementCardTemplate
 
         var left = new Vector2(0f, 0.5f);
         card.image = Picture(Node(node, "Picture", left, left, left, new Vector2(PictureInset, 0f), new Vector2(PictureSize, PictureSize)), look);
-        card.title = Text(node, "Title", TextTop, TitleHeight, style.bodySize, style.inkColor, bold: true);
+        card.title = Text(node, "Title", TextTop, TitleHeight, style.bodySize - 2, style.inkColor, bold: true);
         card.description = Text(node, "Description", TextTop + TitleHeight, DescriptionHeight, style.smallSize - 1, style.mutedInkColor, bold: false);
         card.description.alignment = TextAnchor.UpperLeft;
 

@@ -9,7 +9,7 @@ namespace Pelloran.Achievements;
 /// <summary>
 /// The achievement pop-up's object tree, built in code in the colours of the battle's screens; its template in
 /// content/ sets the canvas, the timings and the caption. A screen-overlay canvas fading as one group and letting every
-/// pointer through, over a paper panel at the top middle of the screen, clear of the gold and population on the left:
+/// pointer through, over a paper panel in the top middle of the screen, under the HUD's bar:
 /// the achievement's medal, a small caption, its title and what was done for it.
 /// </summary>
 internal static class AchievementPopupTemplate
@@ -22,7 +22,8 @@ internal static class AchievementPopupTemplate
 
     private const float PanelWidth = 520f;
     private const float PanelHeight = 112f;
-    private const float PanelDrop = 18f;
+    // Below the HUD's bar, which fills the top edge of a 4:3 window from side to side.
+    private const float PanelDrop = 118f;
     private const float PictureSize = 88f;
     private const float PictureInset = 14f;
     private const float TextLeft = PictureInset + PictureSize + 14f;
