@@ -1,3 +1,4 @@
+using Pelloran.Achievements;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Audio;
 using Pelloran.Engine.Diagnostics;
@@ -14,6 +15,7 @@ using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.GameServices;
 using Pelloran.Store.Shop;
 using Pelloran.Store.Skins;
 using Pelloran.Utility;
@@ -30,6 +32,7 @@ public sealed class GameApplication
     public const string SettingsFile = "settings.json";
     public const string LocalizationFolder = "localization";
     public const string MixerFile = "sounds/mixer.json";
+    public const string LocalGameServicesFile = "game-services.jsonl";
 
     /// <summary>Where synthesised sounds are kept in the data folder.</summary>
     public const string SoundCacheFolder = "cache/sounds";
@@ -56,6 +59,8 @@ public sealed class GameApplication
         PlatformServices.RemoteConfig = LocalRemoteConfigService.FromSettings(launch.DataDirectory);
         PlatformServices.Localization = LocalLocalization.Load(Path.Combine(launch.ContentDirectory, LocalizationFolder));
         AnalyticsServices.UseLocalStandIns(launch.DataDirectory);
+        GameServicesManager.Init(new LocalGameServices(
+            Path.Combine(launch.DataDirectory, LocalGameServicesFile), AchievementsData.GameServicesIds()));
         Logging.LoggingSetup();
 
         World = new World(new Clock(launch.ClockStart)) { Random = new Random(launch.Seed) };
@@ -74,6 +79,7 @@ public sealed class GameApplication
         World.Services.Set(Audio);
         SoundClips.UseCache(new ClipCache(Path.Combine(launch.DataDirectory, SoundCacheFolder)));
         SoundManager.UseWorld(World);
+        AchievementsShowDelayed.UseWorld(World);
         SceneCatalog.RegisterAll(World.Scenes);
         LoadingScreen.Init(World);
         _saveNotice = SaveNotice.Make(World);

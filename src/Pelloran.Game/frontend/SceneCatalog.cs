@@ -1,6 +1,8 @@
+using Pelloran.Achievements;
 using Pelloran.Engine.Objects;
 using Pelloran.Engine.Resources;
 using Pelloran.Engine.Scenes;
+using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Frontend;
 
@@ -30,12 +32,13 @@ public static class SceneCatalog
 
     public const string PlaceholderTemplate = "Scenes/Placeholder";
     public const string BattleTemplate = "Scenes/Game";
+    public const string AchievementsTemplate = "Scenes/Achievements";
 
     /// <summary>The screens that only show their name until they are built.</summary>
     public static readonly IReadOnlyList<string> Placeholders =
     [
         MainMenu, CampaignMenu, Intro, Map, Armory, Shop, SagaMenu, Tournament, EndlessDeadsIntro, EndlessDeadsPlay,
-        EndOfDeads, EndOfGame, GameGuide, Achievements, Credits, PlayMenu,
+        EndOfDeads, EndOfGame, GameGuide, Credits, PlayMenu,
     ];
 
     public static void RegisterAll(SceneManager scenes)
@@ -44,6 +47,13 @@ public static class SceneCatalog
         {
             BattleSceneTemplate.Register(world.Services.Get<Resources>());
             InstantiateTemplate(world, BattleTemplate);
+        });
+        scenes.Register(Achievements, world =>
+        {
+            var resources = world.Services.Get<Resources>();
+            var style = resources.Load<BattleScreenStyle>(BattleSceneTemplate.StylePath) ?? new BattleScreenStyle();
+            resources.RegisterBuilder(AchievementsMenuTemplate.BuilderName, () => AchievementsMenuTemplate.Build(style));
+            InstantiateTemplate(world, AchievementsTemplate);
         });
         foreach (var name in Placeholders) scenes.Register(name, world => InstantiateTemplate(world, PlaceholderTemplate));
         scenes.Register(LoadingPreview, world => InstantiateTemplate(world, "Scenes/LoadingPreview"));

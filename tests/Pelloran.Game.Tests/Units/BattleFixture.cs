@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Audio;
 using Pelloran.Engine.Drawing;
@@ -24,7 +25,9 @@ public sealed class BattleFixture : IDisposable
     public const float TemplateScale = 0.9f;
     public const float GiantTemplateScale = 1.5f;
 
-    public BattleFixture(bool gameContent = false, IReadOnlyDictionary<string, string>? extraFiles = null)
+    /// <param name="achievements">Where the battle's achievements go; none ignores them.</param>
+    public BattleFixture(bool gameContent = false, IReadOnlyDictionary<string, string>? extraFiles = null,
+        Action<AchievementsData.AchievementType>? achievements = null)
     {
         World.RethrowExceptions = true;
         ContentPath = gameContent ? ContentFolder.Path : WriteTestContent(extraFiles);
@@ -45,6 +48,7 @@ public sealed class BattleFixture : IDisposable
         Pools = World.CreateObject("Pools").AddComponent<Game.Pools>();
         Battle = new Battle(Rules, BattleProgress.None, new SkinShopController([]))
         {
+            Achievements = achievements,
             Input = Input,
             Pools = Pools,
             Sound = SoundManager.Of(World),

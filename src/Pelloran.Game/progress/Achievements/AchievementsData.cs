@@ -1,20 +1,20 @@
-using Pelloran.Engine.Diagnostics;
-using Pelloran.Engine.Json;
-using Pelloran.Engine.Objects;
-using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;
-using Pelloran.Store.Shop.DistributedCounter;
+using Pelloran.Game.Services;
 
 namespace Pelloran.Achievements;
 
 /// <summary>
-/// The player's achievements: which are unlocked, kept in the stored record "achievements". Game code anywhere
-/// unlocks one the moment the player meets it; an achievement is keyed everywhere by its member name.
+/// The player's achievements: the table of all of them, which are unlocked, kept in the stored record "achievements",
+/// and their reports to the game services. Game code anywhere unlocks one the moment the player meets it; an
+/// achievement is keyed everywhere (table, unlocks, record, pictures, localisation terms) by its member name.
 /// </summary>
-public static class AchievementsData
+public static partial class AchievementsData
 {
-    public const string RecordKey = "achievements";
-    private const string UnlockedMember = "achievementsUnlocked";
+    public const string TitleTermSuffix = "_TITLE";
+    public const string DescriptionTermSuffix = "_DESCRIPTION";
+
+    /// <summary>An achievement's identifier on the game services is the setting of this prefix and its member name.</summary>
+    public const string GameServicesIdSettingPrefix = "gameServices.achievement.";
 
     /// <summary>Every achievement; the values are stored.</summary>
     public enum AchievementType
@@ -65,52 +65,40 @@ public static class AchievementsData
         FINISH_INSANE_100 = 43,
     }
 
-    /// <summary>Member name to unlocked, as the record holds them.</summary>
-    public static Dictionary<string, bool> achievementsUnlocked = new(StringComparer.Ordinal);
-
-    public static bool isLoaded;
-
-    /// <summary>Reads the record once per run; a record without the member keeps the unlocks in memory.</summary>
-    public static void Load()
+    /// <summary>One row of the table.</summary>
+    public sealed class Achievement(AchievementType type, string gameServicesId)
     {
-        if (isLoaded) return;
-        isLoaded = true;
-        if (!Prefs.HasKey(RecordKey) || !JsonValue.TryParse(Prefs.GetString(RecordKey), out var record) || !record.HasField(UnlockedMember)) return;
-        achievementsUnlocked.Clear();
-        var unlocked = record[UnlockedMember];
-        foreach (var name in unlocked.Keys) achievementsUnlocked[name] = unlocked[name].AsBool();
+        public readonly AchievementType type = type;
+
+        /// <summary>The achievement's identifier on the game services, distinct for each.</summary>
+        public readonly string gameServicesId = gameServicesId;
     }
 
-    public static bool IsUnlocked(string achievement)
+    /// <summary>Member name to its row, once loaded.</summary>
+    public static readonly Dictionary<string, Achievement> achievements = new(StringComparer.Ordinal);
+
+    /// <summary>Every member name in declaration order.</summary>
+    public static readonly IReadOnlyList<string> AllNames = Enum.GetNames<AchievementType>();
+
+    /// <summary>Builds the table; each identifier is a setting of the deployment, the member name without one.</summary>
+    public static void InitAchievementDescriptions()
     {
-        Load();
-        return achievementsUnlocked.GetValueOrDefault(achievement);
+        achievements.Clear();
+        foreach (var type in Enum.GetValues<AchievementType>())
+        {
+            var name = type.ToString();
+            achievements[name] = new Achievement(type, GameServicesIdOf(name));
+        }
     }
 
-    /// <summary>
-    /// Records the achievement the first time, logs and saves; later calls change nothing. Nothing while the live
-    /// level does not allow achievements.
-    /// </summary>
-    public static void Unlock(AchievementType achievement)
-    {
-        if (Level.Instance is { } level && Component.Exists(level) && !level.CanActivateAchievements()) return;
-        Load();
-        var name = achievement.ToString();
-        if (achievementsUnlocked.ContainsKey(name)) return;
-        achievementsUnlocked[name] = true;
-        Log.Info("Unlock: " + name);
-        Save();
-    }
+    /// <summary>Every achievement's identifier on the game services, in declaration order.</summary>
+    public static IEnumerable<string> GameServicesIds() => AllNames.Select(GameServicesIdOf);
 
-    /// <summary>Writes the record from the unlocks, in their order, and saves the store.</summary>
-    public static void Save()
-    {
-        var unlocked = JsonValue.Object();
-        foreach (var (name, value) in achievementsUnlocked) unlocked.AddField(name, value);
-        var record = JsonValue.Object().AddField(UnlockedMember, unlocked);
-        StoredLedger.Write(RecordKey, record.ToString(), IsRecordText);
-    }
+    private static string GameServicesIdOf(string name) => Settings.GetString(GameServicesIdSettingPrefix + name, name);
 
-    // The builder writes an object without members as null.
-    private static bool IsRecordText(string text) => JsonValue.TryParse(text, out var value) && (value.IsObject || value.IsNull);
+    /// <summary>The achievement's title in the current language; the term itself when there is no text for it.</summary>
+    public static string GetTitle(string achievement) => Localization.Localize(achievement + TitleTermSuffix);
+
+    /// <summary>What the player does for the achievement, in the current language.</summary>
+    public static string GetDescription(string achievement) => Localization.Localize(achievement + DescriptionTermSuffix);
 }

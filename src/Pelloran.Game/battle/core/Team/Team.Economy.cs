@@ -1,3 +1,4 @@
+using Pelloran.Achievements;
 using Pelloran.Game.Tournament;
 using Pelloran.Store.Shop;
 
@@ -37,6 +38,7 @@ public sealed partial class Team
 
         Gold = gold - (int)MathF.Floor(price);
         Population = population + template.population;
+        if (population == GameConstants.PopulationLimit && IsFriendly) Battle.Unlock(AchievementsData.AchievementType.MAX_POPULATION);
 
         var buildTime = BuildTime(template, unitType);
         buildQueue.Add(new UnitBuildQueue(unitType, buildTime, buildTime));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Game.Levels;
 
@@ -12,6 +13,9 @@ public sealed partial class Team
     private const float SpawnBackOffset = 0.5f;
     private const float FirstWaypointAhead = 3f;
     private const string CloneMark = "Clone";
+    private const int ArcherClanSize = 12;
+    private const int PhalanxSize = 8;
+    private const int FullEconomyMiners = 8;
 
     /// <summary>
     /// Takes a unit of the kind from the pools and puts it into the battle for this side, in its formation unless the
@@ -59,7 +63,21 @@ public sealed partial class Team
         ResetPerSpawnSettings(unit);
         ApplyOverrides(unit, unitType, unitOverridesFromSpawnGroup);
         unit.UpdateBattleFieldScale();
+        if (IsFriendly) UnlockGatheringAchievements(unit.type);
         return unit;
+    }
+
+    /// <summary>The player's side reaching exactly so many living units of a kind.</summary>
+    private void UnlockGatheringAchievements(Unit.Type type)
+    {
+        var achievement = type switch
+        {
+            Unit.Type.ARCHER when NumberOfUnitsOfType(type) == ArcherClanSize => AchievementsData.AchievementType.ARCHER_CLAN,
+            Unit.Type.ZOVIROVU when NumberOfUnitsOfType(type) == PhalanxSize => AchievementsData.AchievementType.PHALANX,
+            Unit.Type.MINER when NumberOfUnitsOfType(type) == FullEconomyMiners => AchievementsData.AchievementType.EIGHT_MINERS,
+            _ => (AchievementsData.AchievementType?)null,
+        };
+        if (achievement is { } met) Battle.Unlock(met);
     }
 
     /// <summary>

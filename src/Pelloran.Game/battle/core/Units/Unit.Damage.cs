@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Animation;
 using Pelloran.Engine.Drawing;
 using Pelloran.Game.Services;
@@ -197,8 +198,27 @@ public partial class Unit
             inflictor.lifeStealed += (int)(damage * LIFESTEAL_RATIO);
 
         if (health <= 0f)
+        {
+            UnlockKillAchievement(inflictor);
             Kill(p.isHeadshot, (int)p.direction, p.isHeadshot && inflictor is not null && IsSpearBearer(inflictor));
+        }
         inflictor?.DamagedATarget();
+    }
+
+    /// <summary>A kill by the unit the player steers, of the exact kinds; a Vovudadiro's only once its sword is upgraded.</summary>
+    private void UnlockKillAchievement(Unit? inflictor)
+    {
+        if (inflictor is null || Battle is not { } battle || battle.SelectedUnit != inflictor) return;
+        var achievement = inflictor.type switch
+        {
+            Type.VOVUDADIRO when battle.Progress.GetUpgradeLevel(Vovudadiro.U_VOVUDADIRO_SWORD) > 0 => AchievementsData.AchievementType.FIRST_KILL_AS_VOVUDADIRO,
+            Type.ARCHER => AchievementsData.AchievementType.FIRST_KILL_AS_ARCHER,
+            Type.ZOVIROVU => AchievementsData.AchievementType.FIRST_KILL_AS_ZOVIROVU,
+            Type.RODIDAZE => AchievementsData.AchievementType.FIRST_KILL_AS_RODIDAZE,
+            Type.GIANT => AchievementsData.AchievementType.FIRST_KILL_AS_GIANT,
+            _ => (AchievementsData.AchievementType?)null,
+        };
+        if (achievement is { } met) battle.Unlock(met);
     }
 
     /// <summary>The factors of a hit in their fixed order; also stamps who hit the unit and when.</summary>
@@ -212,6 +232,7 @@ public partial class Unit
         {
             p.isCrit = true;
             damage *= BackHitDamageFactor;
+            if (inflictor is not null && Battle?.SelectedUnit == inflictor) Battle.Unlock(AchievementsData.AchievementType.DAMAGE_FROM_BEHIND);
         }
         if (type != Type.BARRICADE && inflictor is not null && IsSteeredByItsTeam(inflictor))
             damage *= inflictor.userControlledDamageMultiplier;

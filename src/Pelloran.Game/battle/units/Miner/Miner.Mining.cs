@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pelloran.Achievements;
 using Pelloran.Engine.Diagnostics;
 using Pelloran.Engine.Drawing;
 using Pelloran.Engine.Objects;
@@ -121,6 +122,7 @@ public partial class Miner
         Battle?.PlaySound(CASH_GOLD_SOUND, Transform.Position, CashGoldVolume, true, GoldSoundPriority, SoundManager.MIXER_GROUP.DUCK3);
         if (team.IsFriendly) ShowGoldIncomeEffect(goldInBag);
         goldInBag = 0;
+        if (Battle?.SelectedUnit == this) Battle.Unlock(AchievementsData.AchievementType.DROP_OFF_GOLD);
     }
 
     public void DropOffGoldUpdate()
