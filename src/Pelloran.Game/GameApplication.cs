@@ -14,6 +14,7 @@ using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.GameServices;
 using Pelloran.Store.Shop;
 using Pelloran.Store.Skins;
 using Pelloran.Utility;
@@ -30,6 +31,7 @@ public sealed class GameApplication
     public const string SettingsFile = "settings.json";
     public const string LocalizationFolder = "localization";
     public const string MixerFile = "sounds/mixer.json";
+    public const string LocalGameServicesFile = "game-services.jsonl";
 
     /// <summary>Where synthesised sounds are kept in the data folder.</summary>
     public const string SoundCacheFolder = "cache/sounds";
@@ -56,6 +58,7 @@ public sealed class GameApplication
         PlatformServices.RemoteConfig = LocalRemoteConfigService.FromSettings(launch.DataDirectory);
         PlatformServices.Localization = LocalLocalization.Load(Path.Combine(launch.ContentDirectory, LocalizationFolder));
         AnalyticsServices.UseLocalStandIns(launch.DataDirectory);
+        GameServicesManager.Init(new LocalGameServices(Path.Combine(launch.DataDirectory, LocalGameServicesFile)));
         Logging.LoggingSetup();
 
         World = new World(new Clock(launch.ClockStart)) { Random = new Random(launch.Seed) };

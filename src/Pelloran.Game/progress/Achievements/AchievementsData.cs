@@ -102,6 +102,9 @@ public static class AchievementsData
         Save();
     }
 
+    /// <summary>Reconciles the local unlocks with the platform's after a sign-in.</summary>
+    public static void SyncWithGameServices() => Load();
+
     /// <summary>Writes the record from the unlocks, in their order, and saves the store.</summary>
     public static void Save()
     {
