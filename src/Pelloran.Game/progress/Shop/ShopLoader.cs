@@ -23,7 +23,7 @@ public static class ShopLoader
         World = world;
     }
 
-    /// <summary>Everything the shop holds in memory goes, as at the start of a new run.</summary>
+    /// <summary>Everything the shop holds in memory goes, its chests and stars too, as at the start of a new run.</summary>
     internal static void ForgetRun()
     {
         World = null;
@@ -33,5 +33,6 @@ public static class ShopLoader
         InventoryController.ForgetRun();
         ShopPresenter.ForgetRun();
         ShopAnimations.ForgetRun();
+        LootBoxData.ForgetRun();
     }
 }
