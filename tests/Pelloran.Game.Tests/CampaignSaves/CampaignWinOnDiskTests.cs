@@ -4,6 +4,7 @@ using Pelloran.Game.Campaign;
 using Pelloran.Engine.Time;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Tests.Platform;
+using Pelloran.Store.Shop;
 
 namespace Pelloran.Game.Tests.CampaignSaves;
 
@@ -23,6 +24,19 @@ public sealed class CampaignWinOnDiskTests : IDisposable
     {
         CampaignData.isLoaded = false;
         Directory.Delete(_data, recursive: true);
+    }
+
+    // A first start of the game, with nothing in memory from an earlier test: no items, and the campaign fields at
+    // their first values (the battle reads some of them before it loads the slot).
+    public CampaignWinOnDiskTests()
+    {
+        ShopLoader.ForgetRun();
+        CampaignData.saveSlotIndex = 0;
+        CampaignData.isLoaded = false;
+        CampaignData.difficulty = CampaignData.DIFFICULTY.NORMAL;
+        CampaignData.level = 1;
+        CampaignData.campaignMapLevelSelected = 1;
+        CampaignData.isCampaignFinished = false;
     }
 
     [Fact]
