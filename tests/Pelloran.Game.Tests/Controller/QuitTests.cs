@@ -88,7 +88,13 @@ public sealed class QuitTests : IDisposable
     [Fact]
     public void The_win_screens_continue_control_leaves_for_the_armory_with_the_points_just_won()
     {
-        var battle = Decided(Level.GAME_TYPE.CAMPAIGN, 0, won: true);
+        _battle = new BattleSceneFixture(Level.GAME_TYPE.CAMPAIGN, 0);
+        var battle = _battle;
+        battle.Open();
+        // Level 3 unlocks no unit kind, so no unlock pop-up comes between.
+        (CampaignData.level, CampaignData.campaignMapLevelSelected) = (2, 2);
+        battle.Controller.StartGame();
+        battle.Controller.Win();
         battle.StepSeconds(3.1f);
 
         Click(battle, battle.Hud.winScreen!.GetComponent<WinMenu>()!.continueButton!);

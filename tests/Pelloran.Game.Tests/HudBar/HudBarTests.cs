@@ -133,8 +133,8 @@ public sealed class HudBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 3, true)]
-    [InlineData(3, 4, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 3, false)]
     [InlineData(2, 5, false)]
     public void A_win_that_unlocks_kinds_shows_the_unlock_pop_up_in_place_of_the_win_screen(int played, int progress, bool unlocks)
     {

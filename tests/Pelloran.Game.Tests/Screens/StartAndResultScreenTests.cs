@@ -1,6 +1,7 @@
 using Pelloran.Engine.UI;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.UI;
+using Pelloran.Store;
 using Pelloran.UserInterface.Menus;
 
 namespace Pelloran.Game.Tests.Screens;
@@ -88,9 +89,9 @@ public sealed class StartAndResultScreenTests : IDisposable
         var screens = Open();
         var panel = screens.Hud.levelRewardPanel!;
 
-        panel.Setup("100 gems");
+        panel.Setup(new LootBoxData.LootBoxItem(LootBoxData.LootBoxItem.LootType.GEM, 100, 1), justForShow: true);
         Assert.True(panel.GameObject.ActiveSelf);
-        panel.Setup(null);
+        panel.Setup(null, justForShow: false);
 
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.Contains("No level reward to show", screens.Battle.LogLines);

@@ -19,12 +19,12 @@ public sealed class UnitUnlockTests : IDisposable
     }
 
     [Fact]
-    public void Winning_campaign_level_two_presents_the_radeduda_then_the_castle_archers_then_leaves_the_battle()
+    public void Reaching_campaign_level_two_presents_the_radeduda_then_the_castle_archers_then_leaves_the_battle()
     {
         _screens = new ScreensFixture();
         var battle = _screens.Battle;
-        CampaignData.level = 2;
-        CampaignData.campaignMapLevelSelected = 2;
+        CampaignData.level = 1;
+        CampaignData.campaignMapLevelSelected = 1;
         _screens.Start();
         battle.Controller.Win();
         battle.StepUntil(() => _screens.Hud.winScreen!.ActiveSelf, 4f, "the win screen");
@@ -92,21 +92,23 @@ public sealed class CampaignUnlockTests : IDisposable
     /// <summary>(level reached, level won) before the win; the kinds queued after it, in order.</summary>
     public static TheoryData<int, int, UnitUnlocked.UnitType[]> Wins => new()
     {
-        { 2, 2, [UnitUnlocked.UnitType.ARCHER, UnitUnlocked.UnitType.CASTLE_ARCHER] },
-        { 3, 3, [] },
-        { 4, 4, [UnitUnlocked.UnitType.VOVUDADIRO] },
-        { 5, 5, [UnitUnlocked.UnitType.ZOVIROVU] },
-        { 7, 7, [UnitUnlocked.UnitType.RODIDAZE] },
-        { 10, 10, [UnitUnlocked.UnitType.GIANT] },
+        { 1, 1, [UnitUnlocked.UnitType.ARCHER, UnitUnlocked.UnitType.CASTLE_ARCHER] },
+        { 2, 2, [] },
+        { 3, 3, [UnitUnlocked.UnitType.VOVUDADIRO] },
+        { 4, 4, [UnitUnlocked.UnitType.ZOVIROVU] },
+        { 5, 5, [] },
+        { 6, 6, [UnitUnlocked.UnitType.RODIDAZE] },
+        { 9, 9, [UnitUnlocked.UnitType.GIANT] },
         { 12, 12, [] },
-        // Replaying an unlocking level long after passing it unlocks nothing again.
-        { 6, 2, [] },
-        { 9, 4, [] },
+        // Replaying a level long after the one it opened unlocks nothing again.
+        { 4, 1, [] },
+        { 6, 3, [] },
+        { 10, 1, [] },
     };
 
     [Theory]
     [MemberData(nameof(Wins))]
-    public void The_win_queues_the_kinds_of_the_level_it_passed(int level, int won, UnitUnlocked.UnitType[] queued)
+    public void The_win_queues_the_kinds_of_the_level_it_reached(int level, int won, UnitUnlocked.UnitType[] queued)
     {
         CampaignData.level = level;
         CampaignData.campaignMapLevelSelected = won;

@@ -12,7 +12,7 @@ public sealed class SoundContentTests
     /// <summary>Families played as interface sounds; "Thunder" is also a world sound.</summary>
     private static readonly string[] InterfaceFamilies =
     [
-        "ArmoryUpgrade", "ArrowVolley", "Attack", "BUTTON_Spring_Press_mono", "Defend", "Eliminate", "Error",
+        "ArmoryUpgrade", "ArmoryUpgradeMax", "ArrowVolley", "Attack", "BUTTON_Spring_Press_mono", "Defend", "Eliminate", "Error",
         "GemDestroy", "GemsCreate", "GemsDestroy", "Get_a_Star", "GoldenZovirovu", "ManTheFort", "MinerGoldRush",
         "Open_Chest_After_Open", "Open_Chest_key_turn", "ZovirovuMadness", "Star_Chest_Full", "Star_Lands",
         "StatueTurret", "SummonElite", "Thunder", "UnitBuild-Cancel", "UnitSelected", "backgroundthunder", "build",

@@ -33,6 +33,7 @@ public sealed partial class CampaignData
     public static void Load()
     {
         if (!isLoaded) _data = ReadResource();
+        InitUpgrades();
         SetSlotDefaults();
         if (!CampaignRecord.TryRead(GetSaveSlotFromIndex(), out var record))
         {
@@ -70,13 +71,6 @@ public sealed partial class CampaignData
     public static void DeleteSaveSlot(int saveSlot)
     {
         if (Prefs.HasKey(SaveSlotKey(saveSlot))) ResetSlot(saveSlot);
-    }
-
-    /// <summary>The level bought of an upgrade in the stored slot, 0 when absent. A stored level below 0 reads as 0.</summary>
-    public static int GetUpgradeLevel(string upgrade)
-    {
-        Load();
-        return Math.Max(0, upgrades.GetValueOrDefault(upgrade));
     }
 
     private static void ForgetSlot()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pelloran.Engine.Resources;
-using Pelloran.Game.Entities;
 
 namespace Pelloran.Game.Campaign;
 
@@ -18,10 +17,6 @@ public sealed partial class CampaignData
     public const int NUM_BONUS_LEVELS = 6;
     public const int NUM_LEVELS_TOTAL = CAMPAIGN_FINISHED_LEVEL + NUM_BONUS_LEVELS;
     public const int MAX_UPGRADE_POINTS = 99;
-
-    public const string U_STATUE_INCOME = Statue.U_STATUE_INCOME;
-    public const string U_STATUE_HEALTH = Statue.U_STATUE_HEALTH;
-    public const string U_CASTLE_ARCHER = "castle_archer";
 
     /// <summary>The main level names, "level1" to "level12".</summary>
     public static readonly IReadOnlyList<string> levels =
@@ -53,6 +48,9 @@ public sealed partial class CampaignData
     public DifficultyModifiers normalTournamentModifiers = new();
     public DifficultyModifiers hardTournamentModifiers = new();
     public DifficultyModifiers insaneTournamentModifiers = new();
+
+    /// <summary>The armory's upgrades: each key's title and description terms and, where it differs, its top level.</summary>
+    public List<UpgradeDefinition> upgradeTable = [];
 
     public enum DIFFICULTY
     {

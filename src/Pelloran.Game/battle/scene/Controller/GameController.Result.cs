@@ -7,6 +7,7 @@ using Pelloran.Game.Entities;
 using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 using Pelloran.Game.Services;
+using Pelloran.Store;
 using Pelloran.Store.Shop;
 using Pelloran.UserInterface.Menus;
 
@@ -155,12 +156,15 @@ public sealed partial class GameController
         if (wasFinished || advanced)
         {
             Hud?.winScreen?.SetActive(true);
+            LootBoxData.AwardStars(LootBoxData.StarsForCampaignLevel);
             SetText(menu?.timeText, FormattedBattleTime());
             SetText(menu?.winMessageText, Localization.Localize(LiveLevel?.winMessage ?? ""));
         }
         else
         {
             // This win completed the campaign: no win screen, straight to its ending.
+            LootBoxData.AwardStars(LootBoxData.StarsForCompletingCampaign);
+            CampaignData.ReportCampaignCompleteAnalyticsAndLeaderboards();
             CampaignData.Save();
             StartCoroutine(LoadingScreen.LoadScene(SceneCatalog.EndOfGame, false, LoadingScreen.BlackCoverMinimumSeconds));
         }

@@ -5,6 +5,7 @@ using Pelloran.Engine.UI;
 using Pelloran.Game.Campaign;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
+using Pelloran.Store;
 
 namespace Pelloran.Game.Levels;
 
@@ -72,6 +73,9 @@ public partial class Level : Behaviour
     public bool hasBarricades;
     public bool hasBarricadesInFrontOfBases;
     public float barricadeInFrontOfBasesOffsetFromStatue = 6f;
+
+    /// <summary>What the level gives the first time it is won; only the first entry is given.</summary>
+    public LootBoxData.LootBoxItem[] rewards = [];
     [NonSerialized] public bool _hasStartedAttacking;
 
     /// <summary>The battle's camera, looked up once: the parallax and the end camera read it every frame.</summary>
