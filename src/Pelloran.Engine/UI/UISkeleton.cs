@@ -14,11 +14,6 @@ namespace Pelloran.Engine.UI;
 /// </summary>
 public sealed class UISkeleton : Graphic
 {
-    /// <summary>Poses sampled per second of animation to find the box it sweeps.</summary>
-    private const float SweepSamplesPerSecond = 30f;
-
-    private const int MaxSweepSamples = 120;
-
     /// <summary>Set in code, or named by its content path in a template.</summary>
     public SkeletonData? skeletonData;
 
@@ -121,20 +116,7 @@ public sealed class UISkeleton : Graphic
 
     private void MeasureSweep()
     {
-        var duration = _entry?.Animation.Duration ?? 0f;
-        var samples = duration > 0f ? Math.Clamp((int)MathF.Ceiling(duration * SweepSamplesPerSecond), 1, MaxSweepSamples) : 0;
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        for (var i = 0; i <= samples; i++)
-        {
-            PoseAt(samples == 0 ? 0f : duration * i / samples);
-            if (!_skeleton!.GetBounds(Matrix3x2.Identity, out var poseMin, out var poseMax)) continue;
-            min = Vector2.Min(min, poseMin);
-            max = Vector2.Max(max, poseMax);
-        }
-        _hasBox = min.X <= max.X;
-        _boxMin = min;
-        _boxMax = max;
+        _hasBox = PoseSweep.Measure(_skeleton!, _entry?.Animation.Duration ?? 0f, PoseAt, out _boxMin, out _boxMax);
         _boxStale = false;
         // The sweep left the figure at its end: pose the time shown again.
         _timeShown = float.NaN;

@@ -19,9 +19,6 @@ public sealed class SkinPreview : Graphic
     /// <summary>The level the screens show: past every kind's last attachment, so each slot shows its fullest look.</summary>
     public const int ScreenLevel = 10;
 
-    private const float SweepSamplesPerSecond = 30f;
-    private const int MaxSweepSamples = 120;
-
     /// <summary>Canvas units kept clear between the figure and each edge of the rectangle.</summary>
     public float fitPadding;
 
@@ -102,20 +99,7 @@ public sealed class SkinPreview : Graphic
 
     private void MeasureSweep()
     {
-        var duration = _stand?.Animation.Duration ?? 0f;
-        var samples = duration > 0f ? Math.Clamp((int)MathF.Ceiling(duration * SweepSamplesPerSecond), 1, MaxSweepSamples) : 0;
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        for (var i = 0; i <= samples; i++)
-        {
-            PoseAt(samples == 0 ? 0f : duration * i / samples);
-            if (!_skeleton!.GetBounds(Matrix3x2.Identity, out var poseMin, out var poseMax)) continue;
-            min = Vector2.Min(min, poseMin);
-            max = Vector2.Max(max, poseMax);
-        }
-        _hasBox = min.X <= max.X;
-        _boxMin = min;
-        _boxMax = max;
+        _hasBox = PoseSweep.Measure(_skeleton!, _stand?.Animation.Duration ?? 0f, PoseAt, out _boxMin, out _boxMax);
     }
 
     /// <summary>The bones alone follow the stand; the dressed slots stay as the kind set them.</summary>
