@@ -61,10 +61,6 @@ internal static class SaveNoticeTemplate
     }
 
     /// <summary>Text beside the disc, wrapped to its width, <paramref name="top"/> below the panel's top edge.</summary>
-    private static void TextBlock(GameObject panel, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold)
-    {
-        var corner = new Vector2(0f, 1f);
-        var block = Node(panel, name, corner, Vector2.One, corner, new Vector2(TextLeft, -top), new Vector2(-TextLeft - TextRight, height));
-        Label(block, "", size, color, bold).alignment = TextAnchor.MiddleLeft;
-    }
+    private static void TextBlock(GameObject panel, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold) =>
+        TextBeside(panel, name, TextLeft, TextRight, top, height, size, color, bold);
 }

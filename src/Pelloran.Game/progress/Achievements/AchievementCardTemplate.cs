@@ -65,12 +65,6 @@ internal static class AchievementCardTemplate
         return picture;
     }
 
-    private static Text Text(GameObject card, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold)
-    {
-        var corner = new Vector2(0f, 1f);
-        var block = Node(card, name, corner, Vector2.One, corner, new Vector2(TextLeft, -top), new Vector2(-TextLeft - TextRight, height));
-        var text = Label(block, "", size, color, bold);
-        text.alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
+    private static Text Text(GameObject card, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold) =>
+        TextBeside(card, name, TextLeft, TextRight, top, height, size, color, bold);
 }

@@ -65,12 +65,6 @@ internal static class AchievementPopupTemplate
     }
 
     /// <summary>Text beside the picture, <paramref name="top"/> below the panel's top edge.</summary>
-    private static Text TextBlock(GameObject panel, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold)
-    {
-        var corner = new Vector2(0f, 1f);
-        var block = Node(panel, name, corner, Vector2.One, corner, new Vector2(TextLeft, -top), new Vector2(-TextLeft - TextRight, height));
-        var text = Label(block, "", size, color, bold);
-        text.alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
+    private static Text TextBlock(GameObject panel, string name, float top, float height, int size, Engine.Drawing.Color color, bool bold) =>
+        TextBeside(panel, name, TextLeft, TextRight, top, height, size, color, bold);
 }

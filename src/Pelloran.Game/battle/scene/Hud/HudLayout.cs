@@ -77,6 +77,19 @@ internal static class HudLayout
         return label;
     }
 
+    /// <summary>
+    /// A left-aligned line of text across the panel between <paramref name="left"/> and <paramref name="right"/> of its
+    /// edges, <paramref name="top"/> below its top edge: the text beside a picture.
+    /// </summary>
+    public static Text TextBeside(GameObject panel, string name, float left, float right, float top, float height, int size, Color color, bool bold)
+    {
+        var corner = new Vector2(0f, 1f);
+        var block = Node(panel, name, corner, Vector2.One, corner, new Vector2(left, -top), new Vector2(-left - right, height));
+        var text = Label(block, "", size, color, bold);
+        text.alignment = TextAnchor.MiddleLeft;
+        return text;
+    }
+
     public static Image Fill(GameObject node, Color color, float cornerRadius, bool raycast)
     {
         var image = node.AddComponent<Image>();
