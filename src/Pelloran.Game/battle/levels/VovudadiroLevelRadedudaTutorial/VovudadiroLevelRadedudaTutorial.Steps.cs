@@ -38,6 +38,8 @@ public sealed partial class VovudadiroLevelRadedudaTutorial
             _enemy1 = vovudadiro;
         }
         ChangeState(WaitABitBeforeShowingEnemyRunningIn);
+        // The computer playing the player's side never follows a lesson: the lesson would wait in slowed time forever.
+        if (GameController.Autoplay) CompleteTutorial();
     }
 
     public void WaitABitBeforeShowingEnemyRunningIn()
