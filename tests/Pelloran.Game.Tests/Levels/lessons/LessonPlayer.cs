@@ -23,16 +23,38 @@ internal sealed class LessonPlayer : IDisposable
 
     private readonly string _data = Directory.CreateTempSubdirectory("pelloran-lesson-").FullName;
 
-    public LessonPlayer(string level, int seed = 1)
+    /// <summary>
+    /// Opens the battle of <paramref name="level"/>; <paramref name="beforeStart"/> runs before the scene opens and
+    /// <paramref name="beforeStartButton"/> once the HUD exists, before the start button is tapped (when
+    /// <paramref name="tapStart"/>).
+    /// </summary>
+    public LessonPlayer(string level, bool tapStart = true, Action<World>? beforeStart = null, Action<Hud>? beforeStartButton = null)
     {
-        App = new GameApplication(new GameLaunch { DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = seed });
+        App = new GameApplication(new GameLaunch { DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 1 });
         App.World.RethrowExceptions = true;
         FunnelEvent.ForgetReportedSet();
         AnalyticsServices.EngineAnalytics = Analytics;
         Assert.True(App.HandOverLevel(level));
+        beforeStart?.Invoke(App.World);
         App.Start(SceneCatalog.Game);
         Step();
-        if (Hud.Instance?.startOfGameScroll is { GameObject.ActiveSelf: true, startButton: { } start }) Tap(start);
+        beforeStartButton?.Invoke(Hud.Instance!);
+        if (tapStart && Hud.Instance?.startOfGameScroll is { GameObject.ActiveSelf: true, startButton: { } start }) Tap(start);
+    }
+
+    /// <summary>
+    /// The HUD's skip control when the HUD has none of its own: a hidden button in the top right corner of the HUD,
+    /// drawn last, over the sky where no unit stands.
+    /// </summary>
+    public static void EnsureSkipButton(Hud hud)
+    {
+        if (hud.skipTutorialButton is not null) return;
+        var skip = hud.World.CreateObject("SkipTutorialButton", hud.Transform);
+        skip.AddComponent<RectTransform>().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10f, -10f), new Vector2(160f, 60f));
+        skip.AddComponent<Image>();
+        skip.AddComponent<Button>();
+        skip.SetActive(false);
+        hud.skipTutorialButton = skip;
     }
 
     public GameApplication App { get; }
