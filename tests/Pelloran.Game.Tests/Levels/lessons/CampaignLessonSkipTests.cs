@@ -9,7 +9,7 @@ namespace Pelloran.Game.Tests.Levels.Lessons;
 [Collection(ProcessWideState.Name)]
 public sealed class CampaignLessonSkipTests : IDisposable
 {
-    private readonly LessonPlayer _player = new("Level3RadedudaTutorial", beforeStartButton: LessonPlayer.EnsureSkipButton);
+    private readonly LessonPlayer _player = new("Level3RadedudaTutorial", beforeLesson: LessonPlayer.EnsureSkipButton);
 
     public void Dispose() => _player.Dispose();
 

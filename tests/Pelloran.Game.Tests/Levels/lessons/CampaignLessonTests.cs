@@ -51,14 +51,23 @@ public sealed class CampaignLessonTests : IDisposable
         _player.StepUntil(() => Step == "WaitWhileBuildingRadeduda", 2, "the build seen by the lesson");
         Assert.Equal(1f, _player.World.Clock.TimeScale);
 
-        _player.StepUntil(() => Step == "SelectTheRadeduda", 30, "the radeduda trained and in place");
+        _player.StepUntil(() => Step == "FocusOnRadeduda", 30, "the radeduda trained");
+        // A unit its kind keeps from being selected stays so after the lesson.
+        var guard = us.units.First(u => u.type == Unit.Type.VOVUDADIRO);
+        var miner = us.units.First(u => u.type == Unit.Type.MINER);
+        miner.isSelectable = false;
+        _player.StepUntil(() => Step == "SelectTheRadeduda", 30, "the radeduda in place");
         var radeduda = lesson._radeduda!;
         Assert.Equal(Unit.Type.ARCHER, radeduda.type);
         _player.Step(40);
+        Assert.False(guard.isSelectable);
+        Assert.True(radeduda.isSelectable);
         _player.TapUnit(radeduda);
         _player.Step();
         Assert.Equal("WaitUntilEnemyIsKilled", Step);
         Assert.Same(radeduda, UserInterface.instance!.UnitSelected);
+        Assert.True(guard.isSelectable);
+        Assert.False(miner.isSelectable);
 
         _player.Step(90);
         Assert.All(us.units.OfType<Miner>(), m => Assert.Equal(0, m.goldInBag));

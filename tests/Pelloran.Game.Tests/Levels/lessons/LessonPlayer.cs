@@ -24,11 +24,11 @@ internal sealed class LessonPlayer : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("pelloran-lesson-").FullName;
 
     /// <summary>
-    /// Opens the battle of <paramref name="level"/>; <paramref name="beforeStart"/> runs before the scene opens and
-    /// <paramref name="beforeStartButton"/> once the HUD exists, before the start button is tapped (when
-    /// <paramref name="tapStart"/>).
+    /// Opens the battle of <paramref name="level"/> and taps its start button when <paramref name="tapStart"/>;
+    /// <paramref name="beforeStart"/> runs before the scene opens and <paramref name="beforeLesson"/> once the HUD
+    /// exists, before any start of the scene's objects.
     /// </summary>
-    public LessonPlayer(string level, bool tapStart = true, Action<World>? beforeStart = null, Action<Hud>? beforeStartButton = null)
+    public LessonPlayer(string level, bool tapStart = true, Action<World>? beforeStart = null, Action<Hud>? beforeLesson = null)
     {
         App = new GameApplication(new GameLaunch { DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = 1 });
         App.World.RethrowExceptions = true;
@@ -36,9 +36,17 @@ internal sealed class LessonPlayer : IDisposable
         AnalyticsServices.EngineAnalytics = Analytics;
         Assert.True(App.HandOverLevel(level));
         beforeStart?.Invoke(App.World);
+        if (beforeLesson is not null)
+        {
+            void Once(string scene)
+            {
+                App.World.Scenes.SceneLoaded -= Once;
+                beforeLesson(App.World.Roots.SelectMany(r => r.GetComponentsInChildren<Hud>(includeInactive: true)).Single());
+            }
+            App.World.Scenes.SceneLoaded += Once;
+        }
         App.Start(SceneCatalog.Game);
         Step();
-        beforeStartButton?.Invoke(Hud.Instance!);
         if (tapStart && Hud.Instance?.startOfGameScroll is { GameObject.ActiveSelf: true, startButton: { } start }) Tap(start);
     }
 
