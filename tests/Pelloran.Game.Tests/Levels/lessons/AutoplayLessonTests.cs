@@ -1,8 +1,9 @@
+using Pelloran.Game.Frontend;
 using Pelloran.Game.Levels;
 
 namespace Pelloran.Game.Tests.Levels.Lessons;
 
-/// <summary>The computer playing the player's side does not wait in the campaign archer lesson: the battle is handed back at once.</summary>
+/// <summary>The computer playing the player's side does not wait in a lesson it cannot follow.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class AutoplayLessonTests : IDisposable
 {
@@ -23,6 +24,17 @@ public sealed class AutoplayLessonTests : IDisposable
         var controller = GameController.Instance!;
         Assert.False(controller.EnemyTeam!.IsAiDisabled);
         Assert.True(controller.EnemyTeam.unitsBuilt > 0 && controller.FriendlyTeam!.unitsBuilt > 0);
+        Assert.Equal(0, app.World.ExceptionCount);
+        app.Quit();
+    }
+
+    [Fact]
+    public void With_autoplay_the_stand_alone_lesson_leaves_for_the_armory()
+    {
+        var app = AutoplayBattle.Start(_data, "RadedudaTutorial", seed: 1);
+        for (var frame = 0; frame < 600 && app.World.Scenes.ActiveSceneName != SceneCatalog.Armory; frame++) app.Step(1f / 60f);
+
+        Assert.Equal(SceneCatalog.Armory, app.World.Scenes.ActiveSceneName);
         Assert.Equal(0, app.World.ExceptionCount);
         app.Quit();
     }

@@ -59,6 +59,8 @@ public sealed partial class RadedudaTutorial
             input.UpdateCamera(true);
         }
         ChangeState(ShowEnemy);
+        // The computer playing the player's side cannot aim a bow: it leaves the lesson as a skip does.
+        if (GameController.Autoplay) LoadArmory();
     }
 
     public void ShowEnemy()
