@@ -44,6 +44,7 @@ public sealed class CampaignLessonTests : IDisposable
 
         _player.StepUntil(() => Step == "LetsBuildAnRadeduda" && hud.unitBuildButtons[2].interactable, 20, "the radeduda's button");
         Assert.False(hud.unitBuildButtons[0].interactable);
+        Assert.False(lesson.CanActivateAchievements());
         _player.Step(150);
         Assert.True(_player.World.Clock.TimeScale < 0.5f, "time slows while the lesson waits for the build");
         _player.Tap(hud.unitBuildButtons[2]);
