@@ -89,6 +89,12 @@ public sealed class Hud : Behaviour
 
     public LevelRewardPanel? levelRewardPanel;
     public GameObject? tutorialMessage;
+
+    /// <summary>The lessons' skip control; every button under it skips the running lesson.</summary>
+    public GameObject? skipTutorialButton;
+
+    /// <summary>The hint showing how to swipe to draw and loose a radeduda's bow.</summary>
+    public GameObject? radedudaShootTutorial;
     public GameObject? endlessDeadsCanNotSaveAndQuit;
 
     /// <summary>The bar's lower edge: statues keep their health bars below it.</summary>
