@@ -89,6 +89,12 @@ public sealed class Hud : Behaviour
 
     public LevelRewardPanel? levelRewardPanel;
     public GameObject? tutorialMessage;
+
+    /// <summary>Offered by a lesson to a player who has played it before; its buttons skip the lesson.</summary>
+    public GameObject? skipTutorialButton;
+
+    /// <summary>The hand that shows a sideways swipe moves the view.</summary>
+    public GameObject? swipeAnimation;
     public GameObject? endlessDeadsCanNotSaveAndQuit;
 
     /// <summary>The bar's lower edge: statues keep their health bars below it.</summary>
