@@ -77,6 +77,25 @@ internal sealed class TutorialBattle
         }
     }
 
+    /// <summary>Builds the Miner and takes control of it, as the first two messages ask.</summary>
+    public Miner TakeTheMiner()
+    {
+        Click(BuildButton(Unit.Type.MINER));
+        Until(() => StepName == "SelectMiner", 30, "the Miner's training");
+        var miner = (Miner)Us.units.First(u => u.type == Unit.Type.MINER);
+        Steps(0.2f);
+        TapOn(miner);
+        Until(() => StepName == "MineGold", 0.5f, "taking control of the Miner");
+        return miner;
+    }
+
+    /// <summary>Puts the lesson at the step from now on, as if it had just been reached.</summary>
+    public void Jump(TutorialScript.State step)
+    {
+        Lesson.state = step;
+        Lesson.stateChangeTime = Seconds;
+    }
+
     /// <summary>A press and release in the middle of the widget inside the next frame, which runs.</summary>
     public void Click(Component widget)
     {
