@@ -2,6 +2,7 @@ using Pelloran.Engine.Input;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Entities.Ai;
 using Pelloran.Game.Services;
+using Pelloran.Game.UI;
 using Pelloran.Game.Platform;
 using Pelloran.UserInterface;
 using TutorialScript = Pelloran.Game.Levels.Tutorial;
@@ -33,6 +34,7 @@ public sealed class TutorialLessonTests : IDisposable
         Assert.True(b.Lesson.isInRailsTutorial);
         Assert.False(b.Hud.skipTutorialButton!.ActiveSelf);
         Assert.False(b.Hud.inventoryHud!.ActiveSelf);
+        Assert.False(b.Hud.inventoryHud.GetComponent<HudInventory>()!.toggle!.GameObject.ActiveInHierarchy);
         Assert.False(b.BuildButton(Unit.Type.VOVUDADIRO).Enabled);
         Assert.False(b.Hud.attackButton!.interactable || b.Hud.defendButton!.interactable || b.Hud.garrisonButton!.interactable);
         Assert.False(b.Us.statue!.isPassiveIncomeEnabled || b.Them.statue!.isPassiveIncomeEnabled);

@@ -4,6 +4,7 @@ using Pelloran.Engine.UI;
 using Pelloran.Game.Entities;
 using Pelloran.Game.Platform;
 using Pelloran.Game.Services;
+using Pelloran.Game.UI;
 using Pelloran.UserInterface;
 
 namespace Pelloran.Game.Levels;
@@ -51,7 +52,10 @@ public sealed partial class Tutorial : Level
     public override void LoadAi()
     {
         base.LoadAi();
-        Hud?.inventoryHud?.SetActive(false);
+        if (Hud?.inventoryHud is not { } bar) return;
+        bar.SetActive(false);
+        // The bag and shop buttons stand beside the bar, not in it; without the bar they would open nothing.
+        bar.GetComponent<HudInventory>()?.toggle?.Transform.Parent?.GameObject.SetActive(false);
     }
 
     protected override void Start()
