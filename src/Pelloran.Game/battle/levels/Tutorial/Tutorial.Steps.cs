@@ -24,6 +24,13 @@ public sealed partial class Tutorial
     private const int DefendTipUnitsLost = 3;
     private const int DefendTipMilitaryPopulation = 2;
     private const float ArrowTimeToLive = 0.1f;
+    private const string SkipSound = "BUTTON_Spring_Press_mono";
+
+    // How long after the step mark a step's message and arrow appear, so the player first sees what just happened.
+    private const float MessageDelaySeconds = 1f;
+    private const float SelectArrowDelaySeconds = 2.5f;
+    private const float AttackMessageDelaySeconds = 6f;
+    private const float SwipeMessageDelaySeconds = 2f;
 
     public void Begin()
     {
@@ -48,7 +55,7 @@ public sealed partial class Tutorial
         if (Friendly is not { } us) return;
         if (us.gold < SkipButtonGold) SetSkipButtonShown(false);
         var hasMiner = us.NumberOfUnitsOfType(Unit.Type.MINER) > 0;
-        if (!hasMiner && SinceMark > 1f && !IsQueued(us, Unit.Type.MINER))
+        if (!hasMiner && SinceMark > MessageDelaySeconds && !IsQueued(us, Unit.Type.MINER))
         {
             ShowMessage("tutorial_build_miner");
             PointAt(MinerButton, 0.1f);
@@ -77,8 +84,8 @@ public sealed partial class Tutorial
     public void SelectMiner()
     {
         var t = SinceMark;
-        if (t > 1f) ShowMessage("tutorial_select_miner");
-        if (t > 2.5f && Friendly is { units: [var first, ..] }) PointAtWorld(first.UnitCenter(), 2f, ArrowTimeToLive);
+        if (t > MessageDelaySeconds) ShowMessage("tutorial_select_miner");
+        if (t > SelectArrowDelaySeconds && Friendly is { units: [var first, ..] }) PointAtWorld(first.UnitCenter(), 2f, ArrowTimeToLive);
         if (SelectedUnit is not Miner miner) return;
         minerSelected = miner;
         ReportStep("tutorial_mine_gold");
@@ -91,9 +98,9 @@ public sealed partial class Tutorial
     public void MineGold()
     {
         var t = SinceMark;
-        if (t > 1f) ShowMessage("tutorial_mine_gold");
+        if (t > MessageDelaySeconds) ShowMessage("tutorial_mine_gold");
         var miner = LessonMiner();
-        if (t > 1f && miner is not null) PointForMining(miner);
+        if (t > MessageDelaySeconds && miner is not null) PointForMining(miner);
         if (miner is not null && SelectedUnit is null && UserInterface.instance is { } input) input.UnitSelected = miner;
         var bagFull = miner?.IsBagFull() ?? true;
         if (!bagFull && Friendly is not { gold: >= MineGoldEnoughGold }) return;
@@ -106,7 +113,7 @@ public sealed partial class Tutorial
 
     public void DeselectMiner()
     {
-        if (SinceMark > 1f)
+        if (SinceMark > MessageDelaySeconds)
         {
             ShowMessage("tutorial_deselect_miner");
             PointAt(Hud?.deselectButton, 0.5f);
@@ -123,7 +130,7 @@ public sealed partial class Tutorial
     public void BuildTwoVovudadiro()
     {
         if (Friendly is not { } us) return;
-        if (SinceMark > 1f)
+        if (SinceMark > MessageDelaySeconds)
         {
             var n = us.NumberOfUnitsOfType(Unit.Type.VOVUDADIRO) + us.buildQueue.Count;
             if (n != previousNumVovudadiro) previousNumVovudadiro = n;
@@ -145,7 +152,7 @@ public sealed partial class Tutorial
 
     public void Attack()
     {
-        if (SinceMark > 6f && Hud is { attackButton: { } attack })
+        if (SinceMark > AttackMessageDelaySeconds && Hud is { attackButton: { } attack })
         {
             ShowMessage("tutorial_attack");
             attack.interactable = true;
@@ -162,7 +169,7 @@ public sealed partial class Tutorial
     public void SwipeToMoveScreenAndLookAtEnemyCastle()
     {
         var t = SinceMark;
-        if (t > 2f)
+        if (t > SwipeMessageDelaySeconds)
         {
             UserInterface.instance?.DeselectUnit();
             ShowMessage("tutorial_swipe");
@@ -252,7 +259,7 @@ public sealed partial class Tutorial
     /// </summary>
     public void SkipTutorial()
     {
-        SoundManager.PlaySoundUserInterface("BUTTON_Spring_Press_mono", 1f);
+        SoundManager.PlaySoundUserInterface(SkipSound, 1f);
         Build(Enemy, Unit.Type.ARCHER, Unit.Type.MINER, Unit.Type.MINER);
         Build(Friendly, Unit.Type.MINER, Unit.Type.MINER, Unit.Type.VOVUDADIRO, Unit.Type.VOVUDADIRO);
         RestoreLessonMiner();

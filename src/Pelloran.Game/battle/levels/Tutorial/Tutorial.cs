@@ -60,7 +60,6 @@ public sealed partial class Tutorial : Level
 
     protected override void Start()
     {
-        state = Begin;
         if (Hud?.skipTutorialButton is { } skip)
         {
             foreach (var button in skip.GetComponentsInChildren<Button>(true)) button.onClick.AddListener(SkipTutorial);
