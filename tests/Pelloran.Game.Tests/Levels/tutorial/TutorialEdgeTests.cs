@@ -64,6 +64,24 @@ public sealed class TutorialEdgeTests : IDisposable
     }
 
     [Fact]
+    public void Until_the_lesson_asks_for_them_the_Vovudadiro_button_and_the_stance_toggles_take_no_taps()
+    {
+        var b = new TutorialBattle(_data);
+        b.Steps(1f);
+        b.Us.Gold = 1000;
+
+        b.Click(b.BuildButton(Unit.Type.VOVUDADIRO));
+        b.Click(b.Hud.attackButton!);
+        b.Click(b.Hud.garrisonButton!);
+        b.Steps(0.2f);
+
+        Assert.Empty(b.Us.buildQueue);
+        Assert.Equal(0, b.Us.NumberOfUnitsOfType(Unit.Type.VOVUDADIRO));
+        Assert.Equal(Team.Stance.DEFEND, b.Us.stance);
+        Assert.Equal(1000, b.Us.gold);
+    }
+
+    [Fact]
     public void A_selected_unit_that_is_no_Miner_keeps_the_lesson_waiting_for_one()
     {
         var b = new TutorialBattle(_data);
