@@ -58,6 +58,8 @@ public sealed class BattleScreenStyle
     public string confirmQuitLabel = "Leave";
     public string cancelQuitLabel = "Stay";
     public string doNotShowAgainLabel = "Don't show again";
+    public string skipLessonLabel = "Skip Tutorial";
+    public string swipeLabel = "<<  Swipe  >>";
     public string unitUnlockedTitle = "New unit!";
     public string rewardTitle = "Reward";
 

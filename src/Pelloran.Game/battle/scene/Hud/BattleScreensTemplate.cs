@@ -18,12 +18,15 @@ internal static class BattleScreensTemplate
     public const string StartOfGameScrollName = "StartOfGameScroll";
     public const string ObjectivePanelName = "LevelObjectivePanel";
     public const string TutorialMessageName = "TutorialMessage";
+    public const string SkipTutorialButtonName = "SkipTutorialButton";
+    public const string SwipeAnimationName = "SwipeAnimation";
     public const string WinScreenName = "WinScreen";
     public const string DefeatScreenName = "DefeatScreen";
 
     private static readonly Vector2 ScrollSize = new(680f, 460f);
     private static readonly Vector2 ObjectivePanelSize = new(640f, 56f);
     private static readonly Vector2 TutorialBoxSize = new(800f, 128f);
+    private static readonly Vector2 SwipeHintSize = new(600f, 96f);
     private static readonly Vector2 WinPanelSize = new(560f, 440f);
     private static readonly Vector2 DefeatPanelSize = new(560f, 380f);
     private static readonly Vector2 RewardPanelSize = new(200f, 260f);
@@ -37,6 +40,8 @@ internal static class BattleScreensTemplate
         (hud.levelObjectivePanel, hud.levelObjectiveText) = ObjectivePanel(root, style);
         hud.personalityMessage = PromptsTemplate.PersonalityBubble(root, style);
         hud.tutorialMessage = TutorialBox(root, style);
+        hud.skipTutorialButton = SkipLessonButton(root, style);
+        hud.swipeAnimation = SwipeHint(root, style);
         PromptsTemplate.TutorialArrow(root, style);
         hud.startOfGameScroll = StartScroll(root, style);
         (hud.winScreen, hud.levelRewardPanel) = WinScreen(root, style);
@@ -87,6 +92,27 @@ internal static class BattleScreensTemplate
         message.doNotShowAgainButton = optOut.AddComponent<Button>();
         optOut.SetActive(false);
         return screen;
+    }
+
+    /// <summary>Under the tutorial box, hidden until a lesson offers it.</summary>
+    private static GameObject SkipLessonButton(GameObject hud, BattleScreenStyle style)
+    {
+        var top = HudTemplate.BarBottom + 3f * ObjectiveGap + ObjectivePanelSize.Y + TutorialBoxSize.Y;
+        var node = Node(hud, SkipTutorialButtonName, Top, Top, Top, new Vector2(0f, -top), ButtonSize);
+        Fill(node, style.secondaryButtonColor, style.cornerRadius, raycast: true);
+        node.AddComponent<Button>();
+        Label(Stretch(node, "Label", inset: 0f), style.skipLessonLabel, style.buttonSize, style.buttonTextColor, bold: true);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>Mid-screen over the field: the hint that a sideways drag moves the view.</summary>
+    private static GameObject SwipeHint(GameObject hud, BattleScreenStyle style)
+    {
+        var node = Node(hud, SwipeAnimationName, Centre, Centre, Centre, Vector2.Zero, SwipeHintSize);
+        Label(node, style.swipeLabel, style.titleSize, style.accentColor, bold: true);
+        node.SetActive(false);
+        return node;
     }
 
     private static (GameObject, LevelRewardPanel) WinScreen(GameObject hud, BattleScreenStyle style)

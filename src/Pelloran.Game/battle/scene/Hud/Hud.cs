@@ -90,11 +90,14 @@ public sealed class Hud : Behaviour
     public LevelRewardPanel? levelRewardPanel;
     public GameObject? tutorialMessage;
 
-    /// <summary>The lessons' skip control; every button under it skips the running lesson.</summary>
+    /// <summary>Offered by a lesson to a player who has played it before; every button under it skips the running lesson.</summary>
     public GameObject? skipTutorialButton;
 
     /// <summary>The hint showing how to swipe to draw and loose a radeduda's bow.</summary>
     public GameObject? radedudaShootTutorial;
+
+    /// <summary>The hand that shows a sideways swipe moves the view.</summary>
+    public GameObject? swipeAnimation;
     public GameObject? endlessDeadsCanNotSaveAndQuit;
 
     /// <summary>The bar's lower edge: statues keep their health bars below it.</summary>

@@ -18,6 +18,9 @@ public sealed class MinerAi : Ai
     /// <summary>The mine where this miner holds or seeks a spot.</summary>
     public Mine? currentMine;
 
+    /// <summary>False while a lesson holds the miner back from mining on its own; it still carries a full bag home.</summary>
+    public bool isAbleToMine = true;
+
     private bool _isReturningToBaseWithGold;
 
     public MinerAi(Miner miner) : base(miner)
@@ -40,6 +43,7 @@ public sealed class MinerAi : Ai
             return;
         }
 
+        if (!isAbleToMine) return;
         if (!unit.IsBeingReaped && currentMine is not null && Team.stance != Team.Stance.GARRISON && !IsBeingAttackedByAnotherMiner())
         {
             // A second look finds what the first found unless that one moved the miner to a new mine; only then can it
