@@ -27,6 +27,13 @@ public sealed class EventSystem : Behaviour
     /// <summary>Whether the pointer (the mouse by default) is over a raycast target of any canvas now.</summary>
     public bool IsPointerOverUI(int pointerId = InputState.MousePointerId) => World.IsPointerOverUI(pointerId);
 
+    /// <summary>
+    /// What the pointer's press of this frame landed on, or none: a widget that hides itself when clicked no longer
+    /// stands under the pointer for a test made later in the same frame.
+    /// </summary>
+    public GameObject? PressedThisFrameOn(int pointerId) =>
+        _states.TryGetValue(pointerId, out var state) && state.pressFrame == Clock.FrameCount ? state.pressHit : null;
+
     protected internal override void OnEnable() => UIRegistry.Of(World).eventSystem = this;
 
     /// <summary>Lets go of every press, drag and hover, so no widget stays held while events are off.</summary>
@@ -83,6 +90,8 @@ public sealed class EventSystem : Behaviour
         if (pointer.ReleasedThisFrame && pointer.heldAtFrameStart) Release(data, hit);
         if (pointer.PressedThisFrame)
         {
+            state.pressHit = hit;
+            state.pressFrame = Clock.FrameCount;
             Hover(state, hit);
             Press(data, hit);
             if (!pointer.Held) Release(data, hit);
@@ -181,5 +190,7 @@ public sealed class EventSystem : Behaviour
         public GameObject? hovered;
         public List<GameObject> chain = [];
         public List<GameObject> nextChain = [];
+        public GameObject? pressHit;
+        public long pressFrame = -1;
     }
 }

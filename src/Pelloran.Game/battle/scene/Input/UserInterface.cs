@@ -126,9 +126,13 @@ public sealed partial class UserInterface : Behaviour, IBattleInput
         lastTapTime = now;
     }
 
-    /// <summary>Whether the pointer is over a HUD widget: anything the UI's raycast meets but the battle view behind the HUD.</summary>
+    /// <summary>
+    /// Whether the pointer is over a HUD widget: anything the UI's raycast meets but the battle view behind the HUD, now
+    /// or at its press this frame (a button that hid itself when the press clicked it, such as a lesson's skip).
+    /// </summary>
     public bool WasJustADamnedButton(Pointer pointer) =>
-        World.Raycast(pointer.Position) is { } hit && !IsBattleView(hit.GameObject);
+        (World.Raycast(pointer.Position) is { } hit && !IsBattleView(hit.GameObject))
+        || (World.GetEventSystem()?.PressedThisFrameOn(pointer.Id) is { } pressed && !IsBattleView(pressed));
 
     protected override void Awake()
     {
