@@ -42,6 +42,21 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_tap_on_a_button_that_hides_itself_still_reports_what_it_pressed_for_the_rest_of_that_frame_only()
+    {
+        var (ui, button, clicks) = ButtonScene();
+        button.onClick.AddListener(() => button.GameObject.SetActive(false));
+        var events = ui.World.GetEventSystem()!;
+        ui.Script.Tap(2, OnButton, pointerId: 0);
+        while (clicks.Count == 0 && ui.World.Clock.FrameCount < 5) ui.Frame();
+
+        Assert.Null(ui.World.Raycast(OnButton));
+        Assert.Same(button.GameObject, events.PressedThisFrameOn(0));
+        ui.Frame();
+        Assert.Null(events.PressedThisFrameOn(0));
+    }
+
+    [Fact]
     public void A_click_fires_on_the_release_frame_and_the_button_is_held_until_then()
     {
         var (ui, button, clicks) = ButtonScene();
