@@ -69,6 +69,9 @@ public sealed class Hud : Behaviour
     public Toggle? attackButton;
     public Toggle? defendButton;
     public Toggle? garrisonButton;
+
+    /// <summary>Offered by scripted lessons to a player who has played them before.</summary>
+    public GameObject? skipTutorialButton;
     public UIAnimator? goldAnimator;
     public UIAnimator? populationAnimator;
 
