@@ -14,6 +14,9 @@ public sealed class SunsetRulesTests : IDisposable
 
     private LevelFixture? _fixture;
 
+    // A battle run by the computer for the player skips the lesson; these battles are the player's.
+    public SunsetRulesTests() => GameController.Autoplay = false;
+
     public void Dispose() => _fixture?.Dispose();
 
     [Fact]
