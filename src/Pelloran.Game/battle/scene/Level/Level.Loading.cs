@@ -69,10 +69,10 @@ public partial class Level
     };
 
     /// <summary>The right face of the left screen edge's collider: where the playfield begins.</summary>
-    private static float PlayfieldLeftX() => EdgeCollider(GameController.Instance?.screenEdgeLeft)?.Bounds.Max.X ?? 0f;
+    protected static float PlayfieldLeftX() => EdgeCollider(GameController.Instance?.screenEdgeLeft)?.Bounds.Max.X ?? 0f;
 
     /// <summary>The left face of the right screen edge's collider: where the playfield ends.</summary>
-    private static float PlayfieldRightX() => EdgeCollider(GameController.Instance?.screenEdgeRight)?.Bounds.Min.X ?? 0f;
+    protected static float PlayfieldRightX() => EdgeCollider(GameController.Instance?.screenEdgeRight)?.Bounds.Min.X ?? 0f;
 
     private static BoxCollider2D? EdgeCollider(GameObject? edge)
     {
