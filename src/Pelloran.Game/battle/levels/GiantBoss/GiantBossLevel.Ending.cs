@@ -215,7 +215,8 @@ public partial class GiantBossLevel
         var target = tapAge < TapSeconds ? 1f : 0f;
         Clock.TimeScale += (target - Clock.TimeScale) * TimeScaleRate;
 
-        var down = IsScreenDown(World.GetInput());
+        // The computer playing the player's side taps as soon as a tap counts, and lets go in between.
+        var down = GameController.Autoplay ? tapAge > TapSeconds : IsScreenDown(World.GetInput());
         if (down && tapAge > TapSeconds)
         {
             lastScreenTapTime = now;
@@ -263,6 +264,8 @@ public partial class GiantBossLevel
         DropSelection();
         if (!(StepTime > WinSeconds)) return;
         state = _finish;
+        // The ending wins without the controller's own win entry, so the result is recorded here for the run's report.
+        if (World.Services.TryGet<RunStatistics>() is { } statistics) statistics.Result = RunStatistics.Win;
         GameController.Instance?.DelayedWin();
     }
 
