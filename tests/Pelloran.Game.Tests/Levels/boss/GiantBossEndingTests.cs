@@ -6,7 +6,7 @@ namespace Pelloran.Game.Tests.Levels.Boss;
 
 /// <summary>
 /// The ending's slow motion driven by a scripted player, and the loss that can still come in the boss phase or the
-/// ending. Nobody plays the player's side, so only the script's touches reach the ending.
+/// ending. The computer fights the player's side but leaves the ending's taps to the script.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class GiantBossEndingTests

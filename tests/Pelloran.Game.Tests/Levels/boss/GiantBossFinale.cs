@@ -16,17 +16,23 @@ internal sealed class GiantBossFinale : IDisposable
 
     private readonly string _data = Directory.CreateTempSubdirectory("pelloran-giant-boss-").FullName;
 
+    /// <param name="autoplay">Whether the computer also taps through the ending; without it only a script's touches do.</param>
     public GiantBossFinale(bool autoplay, int seed = 1)
     {
         App = new GameApplication(new GameLaunch
         {
-            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = seed, Autoplay = autoplay,
+            DataDirectory = _data, ContentDirectory = ContentFolder.Path, ClockStart = 1000, Seed = seed, Autoplay = true,
         });
         App.World.RethrowExceptions = true;
-        GameController.Autoplay = autoplay;
+        GameController.Autoplay = true;
         Assert.True(App.HandOverLevel(LevelName));
         App.Start(SceneCatalog.Game);
-        StepUntil(() => GameController.Instance is { HasStarted: true, FriendlyTeam: not null, EnemyTeam: not null }, 10);
+        // The live controller of an earlier test's battle may still answer until this battle's own is made.
+        StepUntil(() => GameController.Instance is { HasStarted: true, FriendlyTeam: not null, EnemyTeam: not null } controller
+                        && controller.World == App.World, 10);
+        // The computer opens the battle and plays the player's side; a scripted player takes over the ending's taps.
+        GameController.Autoplay = autoplay;
+        StepSeconds(1);
         Level = Assert.IsType<GiantBossLevel>(Pelloran.Game.Levels.Level.Instance);
     }
 
@@ -48,21 +54,24 @@ internal sealed class GiantBossFinale : IDisposable
         App.Step(Frame);
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="limitSeconds"/> of game time.</summary>
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds, failing after <paramref name="limitSeconds"/> of frames: counted in
+    /// frames, not game time, which nearly stops in the ending's slow motion.
+    /// </summary>
     public void StepUntil(Func<bool> done, double limitSeconds)
     {
-        var end = App.GameSeconds + limitSeconds;
-        while (!done())
+        for (var frames = 0; !done(); frames++)
         {
-            Assert.True(App.GameSeconds < end, $"not reached within {limitSeconds} s of game time");
+            if (frames >= limitSeconds / Frame)
+                Assert.Fail($"not reached within {limitSeconds} s of frames (game time {App.GameSeconds:F1} s, time scale {App.World.Clock.TimeScale})");
             Step();
         }
     }
 
+    /// <summary>Steps through <paramref name="seconds"/> of game time at the normal speed.</summary>
     public void StepSeconds(double seconds)
     {
-        var end = App.GameSeconds + seconds;
-        while (App.GameSeconds < end) Step();
+        for (var frames = 0; frames < seconds / Frame; frames++) Step();
     }
 
     /// <summary>The enemy statue at <paramref name="share"/> of its health.</summary>
