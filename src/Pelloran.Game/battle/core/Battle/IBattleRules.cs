@@ -41,6 +41,9 @@ public interface IBattleRules
     /// <summary>The canvas on which battle parts put screen-space notices, or none.</summary>
     GameObject? ScreenSpaceCanvas { get; }
 
+    /// <summary>The opponent's taunt bubble on the HUD, or none.</summary>
+    GameObject? PersonalityMessage => null;
+
     /// <summary>The y of the HUD's lower edge, which statue health bars stay below; none without a HUD.</summary>
     float? HudBoundaryY { get; }
 

@@ -24,16 +24,18 @@ public sealed partial class Personality : Behaviour
         StampSpecialAbilities();
     }
 
+    private Battle? LiveBattle => World.Services.TryGet<Battle>();
+
     protected override void Update()
     {
-        if (Clock.TimeScale == 0f || World.Services.TryGet<Battle>() is not { IsOver: false, EnemyTeam: { } enemy }) return;
+        if (Clock.TimeScale == 0f || LiveBattle is not { IsOver: false, EnemyTeam: { } enemy }) return;
         CastSpecialAbilities(enemy);
     }
 
     /// <summary>Shows one of <paramref name="sayings"/> in the opponent's bubble, its show restarted; nothing without lines or a bubble.</summary>
     public void Say(string[]? sayings)
     {
-        if (sayings is not { Length: > 0 } || Hud.Instance?.personalityMessage is not { } message) return;
+        if (sayings is not { Length: > 0 } || LiveBattle?.Rules.PersonalityMessage is not { } message) return;
         try
         {
             message.SetActive(false);

@@ -105,6 +105,8 @@ public sealed partial class GameController : Behaviour, IBattleRules
     // Statues keep their health bars below the HUD's bar.
     float? IBattleRules.HudBoundaryY => Hud?.HudBoundaryWorldY();
 
+    GameObject? IBattleRules.PersonalityMessage => Hud?.personalityMessage;
+
     // Tournament opponents come without a personality, so none steers its unit at PRO skill.
     bool IBattleRules.IsProOpponentInTournament => false;
 
